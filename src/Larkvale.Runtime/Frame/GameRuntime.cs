@@ -1,0 +1,69 @@
+using Larkvale.Runtime.Storage;
+using Larkvale.Runtime.Tweening;
+
+namespace Larkvale.Runtime;
+
+/// <summary>What a runtime is made from; every part has a default suitable for tests.</summary>
+public sealed class RuntimeOptions
+{
+    public IFrameClock Clock { get; init; } = new VirtualClock();
+    public IInputSource? Input { get; init; }
+    public int Seed { get; init; }
+    public IntegerStore? Store { get; init; }
+    /// <summary>Where diagnostic lines (faults, store problems) are echoed; null keeps them silent.</summary>
+    public TextWriter? Diagnostics { get; init; }
+}
+
+/// <summary>
+/// One game runtime: the clock and time, input, scenes, sequences, delayed calls, tweens, random
+/// numbers, the persisted store and the debug log. There is no mutable static state: a component
+/// reaches all of it through its scene. Single-threaded: every call comes from the thread that
+/// runs the frames.
+/// </summary>
+public sealed partial class GameRuntime
+{
+    private readonly IFrameClock _clock;
+    private IInputSource? _input;
+
+    public GameRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _clock = options.Clock;
+        _input = options.Input;
+        Faults = new FaultReporter(options.Diagnostics);
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? new IntegerStore();
+        Sequences = new SequenceScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Scenes = new SceneManager(this);
+        Services = new ServiceRegistry();
+    }
+
+    public GameTime Time { get; } = new();
+    public PointerInput Input { get; } = new();
+    public TweenEngine Tweens { get; } = new();
+    public GameRandom Random { get; }
+    public DebugLog Log { get; } = new();
+    public FaultReporter Faults { get; }
+    public IntegerStore Store { get; }
+    public SequenceScheduler Sequences { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    public SceneManager Scenes { get; }
+    public ServiceRegistry Services { get; }
+    internal CallbackMaskCache CallbackMasks { get; } = new();
+
+    /// <summary>The open scene, or null before the first load.</summary>
+    public Scene? ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>Replaces the input source (for example a script after launch).</summary>
+    public void SetInput(IInputSource? input) => _input = input;
+
+    /// <summary>Everything a scene leaves behind ends with it: its sequences, delayed calls and tweens.</summary>
+    internal void OnSceneUnloaded(Scene scene)
+    {
+        Sequences.EndOwnedByInactive();
+        DelayedCalls.CancelDestroyed();
+        Tweens.Clear();
+        _ = scene;
+    }
+}

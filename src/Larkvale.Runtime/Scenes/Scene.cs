@@ -1,0 +1,199 @@
+using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Rendering;
+
+namespace Larkvale.Runtime;
+
+/// <summary>
+/// An open scene: its tree of objects, the components registered for each callback in the order
+/// they were added, and the physics world its bodies live in.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _allObjects = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _frame = new();
+    private readonly List<Component> _afterFrame = new();
+    private readonly List<Component> _advance = new();
+    private readonly List<Component> _startBatch = new();
+    private int _nextOrder;
+    private bool _needsCompaction;
+
+    internal Scene(GameRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The scene's own registered name.</summary>
+    public string Name { get; }
+    public GameRuntime Runtime { get; }
+    public PhysicsWorld Physics { get; }
+    public bool IsUnloaded { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> AllObjects => _allObjects;
+
+    /// <summary>Creates an object at the top level, or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _allObjects.Add(obj);
+        if (parent is null) _roots.Add(obj);
+        else obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>The first object with this exact name, active in the hierarchy unless asked otherwise; null when none.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var obj in _allObjects)
+            if (!obj.IsDestroyed && obj.Name == name && (includeInactive || obj.ActiveInHierarchy)) return obj;
+        return null;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, in the order they were added.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var obj in _allObjects)
+        {
+            if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
+            foreach (var c in obj.Components)
+                if (c is T match) into.Add(match);
+        }
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var obj in _allObjects)
+        {
+            if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
+            foreach (var c in obj.Components)
+                if (c is T match) return match;
+        }
+        return null;
+    }
+
+    /// <summary>The enabled main camera on an active object, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var obj in _allObjects)
+            {
+                if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+                foreach (var c in obj.Components)
+                    if (c is Camera { IsMain: true, Enabled: true } camera) return camera;
+            }
+            return null;
+        }
+    }
+
+    internal void Register(Component component)
+    {
+        component.Order = _nextOrder++;
+        var mask = Runtime.CallbackMasks.For(component.GetType());
+        _pendingStart.Add(component);
+        if ((mask & CallbackMask.Frame) != 0) _frame.Add(component);
+        if ((mask & CallbackMask.AfterFrame) != 0) _afterFrame.Add(component);
+        if ((mask & CallbackMask.Advance) != 0) _advance.Add(component);
+        if (component is IPhysicsParticipant participant) Physics.Attach(participant);
+    }
+
+    /// <summary>
+    /// Runs the start callback of every component that is waiting to start and is active and
+    /// enabled, in the order the components were added. Components registered by those start
+    /// callbacks start in the same pass, so all start before the first frame callback.
+    /// </summary>
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            for (var i = 0; i < _pendingStart.Count; i++)
+            {
+                var c = _pendingStart[i];
+                if (c.IsDestroyed) { _pendingStart.RemoveAt(i--); continue; }
+                if (!c.IsActiveAndEnabled) continue;
+                _startBatch.Add(c);
+                _pendingStart.RemoveAt(i--);
+            }
+            if (_startBatch.Count == 0) return;
+            foreach (var c in _startBatch)
+            {
+                c.Started = true;
+                if ((Runtime.CallbackMasks.For(c.GetType()) & CallbackMask.Start) != 0)
+                    Runtime.Faults.Run(c, FaultSite.Start);
+            }
+        }
+    }
+
+    internal void RunFrameCallbacks() => RunList(_frame, FaultSite.Frame);
+
+    internal void RunAfterFrameCallbacks() => RunList(_afterFrame, FaultSite.AfterFrame);
+
+    internal void RunAdvance(float scaled, float unscaled)
+    {
+        var list = _advance;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            Runtime.Faults.RunAdvance(c, scaled, unscaled);
+        }
+    }
+
+    private void RunList(List<Component> list, FaultSite site)
+    {
+        // Index loop: components added during the pass are appended and wait for their start.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            Runtime.Faults.Run(c, site);
+            if (IsUnloaded) return;
+        }
+    }
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) Destroy(obj.Transform.GetChild(i).Object);
+        foreach (var c in obj.Components)
+            if (c is IPhysicsParticipant participant) Physics.Detach(participant);
+        obj.MarkDestroyed();
+        if (obj.Transform.Parent is { } parent) parent.RemoveChildInternal(obj.Transform);
+        else _roots.Remove(obj);
+        _needsCompaction = true;
+        Runtime.Sequences.EndOwnedByInactive();
+        Runtime.DelayedCalls.CancelDestroyed();
+    }
+
+    internal void CompactIfNeeded()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _allObjects.RemoveAll(o => o.IsDestroyed);
+        _frame.RemoveAll(c => c.IsDestroyed);
+        _afterFrame.RemoveAll(c => c.IsDestroyed);
+        _advance.RemoveAll(c => c.IsDestroyed);
+    }
+
+    internal void Unload()
+    {
+        IsUnloaded = true;
+        Physics.Dispose();
+        foreach (var obj in _allObjects) obj.MarkDestroyed();
+    }
+
+    /// <summary>Re-roots an object that was detached from its parent.</summary>
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    public override string ToString() => Name;
+}
