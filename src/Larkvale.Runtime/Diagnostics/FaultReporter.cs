@@ -54,9 +54,9 @@ public sealed class FaultReporter
         {
             switch (site)
             {
-                case FaultSite.Start: c.OnStart(); break;
-                case FaultSite.Frame: c.OnFrame(); break;
-                case FaultSite.AfterFrame: c.OnAfterFrame(); break;
+                case FaultSite.Start: c.InvokeStart(); break;
+                case FaultSite.Frame: c.InvokeFrame(); break;
+                case FaultSite.AfterFrame: c.InvokeAfterFrame(); break;
             }
         }
         catch (Exception e)
@@ -67,7 +67,7 @@ public sealed class FaultReporter
 
     internal void RunAdvance(Component c, float scaled, float unscaled)
     {
-        try { c.OnAdvance(scaled, unscaled); }
+        try { c.InvokeAdvance(scaled, unscaled); }
         catch (Exception e) { Report(c, FaultSite.Advance, e); }
     }
 
@@ -75,8 +75,8 @@ public sealed class FaultReporter
     {
         try
         {
-            if (begin) c.OnContactBegin(contact);
-            else c.OnContactEnd(contact);
+            if (begin) c.InvokeContactBegin(contact);
+            else c.InvokeContactEnd(contact);
         }
         catch (Exception e)
         {
@@ -86,7 +86,7 @@ public sealed class FaultReporter
 
     internal void RunTrigger(Component c, Collider other)
     {
-        try { c.OnTriggerEnter(other); }
+        try { c.InvokeTriggerEnter(other); }
         catch (Exception e) { Report(c, FaultSite.TriggerEnter, e); }
     }
 

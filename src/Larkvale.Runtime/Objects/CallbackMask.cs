@@ -25,13 +25,13 @@ internal sealed class CallbackMaskCache
     {
         if (_masks.TryGetValue(type, out var mask)) return mask;
         mask = CallbackMask.None;
-        if (Overrides(type, nameof(Component.OnStart))) mask |= CallbackMask.Start;
-        if (Overrides(type, nameof(Component.OnFrame))) mask |= CallbackMask.Frame;
-        if (Overrides(type, nameof(Component.OnAfterFrame))) mask |= CallbackMask.AfterFrame;
-        if (Overrides(type, nameof(Component.OnContactBegin))) mask |= CallbackMask.ContactBegin;
-        if (Overrides(type, nameof(Component.OnContactEnd))) mask |= CallbackMask.ContactEnd;
-        if (Overrides(type, nameof(Component.OnTriggerEnter))) mask |= CallbackMask.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnAdvance))) mask |= CallbackMask.Advance;
+        if (Overrides(type, "OnStart")) mask |= CallbackMask.Start;
+        if (Overrides(type, "OnFrame")) mask |= CallbackMask.Frame;
+        if (Overrides(type, "OnAfterFrame")) mask |= CallbackMask.AfterFrame;
+        if (Overrides(type, "OnContactBegin")) mask |= CallbackMask.ContactBegin;
+        if (Overrides(type, "OnContactEnd")) mask |= CallbackMask.ContactEnd;
+        if (Overrides(type, "OnTriggerEnter")) mask |= CallbackMask.TriggerEnter;
+        if (Overrides(type, "OnAdvance")) mask |= CallbackMask.Advance;
         _masks[type] = mask;
         return mask;
     }

@@ -47,28 +47,37 @@ public abstract class Component
     protected DebugLog Log => Runtime.Log;
 
     /// <summary>Called once, before the component's first frame callback.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Called every frame after physics.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Called every frame after tweens have advanced.</summary>
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
 
     /// <summary>Called when a physical contact of this object's body or collider begins.</summary>
-    protected internal virtual void OnContactBegin(Physics.Contact contact) { }
+    protected virtual void OnContactBegin(Physics.Contact contact) { }
 
     /// <summary>Called when a physical contact of this object's body or collider ends.</summary>
-    protected internal virtual void OnContactEnd(Physics.Contact contact) { }
+    protected virtual void OnContactEnd(Physics.Contact contact) { }
 
     /// <summary>Called when this object's collider enters a trigger volume, or a collider enters this trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected virtual void OnTriggerEnter(Physics.Collider other) { }
 
     /// <summary>Called every frame after the after-frame callbacks, for animations, particles and trails.</summary>
-    protected internal virtual void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime) { }
+    protected virtual void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime) { }
 
     /// <summary>Called when the component is enabled or disabled, or its object's activity changes.</summary>
     protected virtual void OnEnabledChanged() { }
+
+    // The runtime calls the callbacks through these, so subclasses in any assembly override them as protected.
+    internal void InvokeStart() => OnStart();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeAfterFrame() => OnAfterFrame();
+    internal void InvokeContactBegin(Physics.Contact contact) => OnContactBegin(contact);
+    internal void InvokeContactEnd(Physics.Contact contact) => OnContactEnd(contact);
+    internal void InvokeTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void InvokeAdvance(float scaled, float unscaled) => OnAdvance(scaled, unscaled);
 
     /// <summary>Starts a sequence owned by this component; its step 0 runs at once.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => Runtime.Sequences.Start(this, routine);

@@ -11,19 +11,19 @@ internal sealed class Probe : Component
     public Action<Probe>? AfterFrame { get; set; }
     public Action<Probe>? OnStarted { get; set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Journal.Add($"{Label}.start");
         OnStarted?.Invoke(this);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Journal.Add($"{Label}.frame");
         Frame?.Invoke(this);
     }
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         Journal.Add($"{Label}.after");
         AfterFrame?.Invoke(this);

@@ -184,7 +184,7 @@ public class TweenEngineTests
 
     private sealed class PileRunner : Component
     {
-        protected internal override void OnFrame() =>
+        protected override void OnFrame() =>
             Tweens.MoveZ(Transform, 30f, 145f).SetEase(Ease.Flash).SetTag("plr");
     }
 }
