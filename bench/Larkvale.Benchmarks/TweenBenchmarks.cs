@@ -11,6 +11,8 @@ public class TweenBenchmarks
 {
     private GameRuntime _runtime = null!;
     private Transform[] _targets = null!;
+    private PlainTween[] _plain = null!;
+    private Vector3[] _plainPositions = null!;
     private int _next;
 
     [Params(10_000, 100_000)]
@@ -30,6 +32,37 @@ public class TweenBenchmarks
         _runtime.Tweens.SetCapacity(Live + 1024, 0);
         for (var i = 0; i < Live; i++)
             _runtime.Tweens.Move(_targets[i % _targets.Length], new Vector3(i, 1, 30), 1e6f).SetEase(Ease.Flash);
+
+        _plain = new PlainTween[Live];
+        _plainPositions = new Vector3[_targets.Length];
+        for (var i = 0; i < Live; i++)
+            _plain[i] = new PlainTween { Start = new Vector3(i, 0, 0), End = new Vector3(i, 1, 30), InverseDuration = 1e-6f, Target = i % _targets.Length };
+    }
+
+    /// <summary>
+    /// The floor on this machine: a bare loop over 48-byte structs doing the same arithmetic into a
+    /// plain array of positions, with no options, no handles and no compaction.
+    /// </summary>
+    [Benchmark(Baseline = true)]
+    public void PlainStructLoop()
+    {
+        var plain = _plain;
+        var positions = _plainPositions;
+        for (var i = 0; i < plain.Length; i++)
+        {
+            ref var t = ref plain[i];
+            t.Elapsed += 1f / 60f;
+            var f = MathF.Min(t.Elapsed * t.InverseDuration, 1f);
+            var u = 1f - f;
+            positions[t.Target] = t.Start + (t.End - t.Start) * (f * (1f + u * u));
+        }
+    }
+
+    private struct PlainTween
+    {
+        public Vector3 Start, End;
+        public float Elapsed, InverseDuration, Delay;
+        public int Target, Flags, Id;
     }
 
     /// <summary>Advances every live position tween by one frame.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime;
 
@@ -49,8 +50,23 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set
+        {
+            // Top-level objects (the tweened runners and cameras) take the short path.
+            if (Parent is null)
+            {
+                _localPosition = value;
+                Version++;
+            }
+            else
+            {
+                SetWorldPositionUnderParent(value);
+            }
+        }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SetWorldPositionUnderParent(Vector3 value) => LocalPosition = Vector3.Transform(value, Parent!.WorldToLocal);
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
@@ -96,6 +112,12 @@ public sealed class Transform
             Version++;
             return;
         }
+        SetPositionAxisUnderParent(axis, value);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SetPositionAxisUnderParent(int axis, float value)
+    {
         var world = Position;
         SetAxis(ref world, axis, value);
         Position = world;

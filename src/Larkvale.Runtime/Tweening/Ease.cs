@@ -6,7 +6,7 @@ public enum Ease : byte
     /// <summary>The engine's default ease, used by tweens made without one: <see cref="OutQuad"/>.</summary>
     Default,
     Linear,
-    /// <summary>The flash curve, f(t) = 2t / (1 + t); see <see cref="EaseCurves.Flash"/>.</summary>
+    /// <summary>The flash curve, f(t) = t (1 + (1 - t)^2); see <see cref="EaseCurves.Flash"/>.</summary>
     Flash,
     InQuad,
     OutQuad,
@@ -53,8 +53,9 @@ public static class EaseCurves
     }
 
     /// <summary>
-    /// The flash curve: f(t) = 2t / (1 + t). It bursts off at twice the linear speed (slope 2 at
-    /// the start) and settles at half of it (slope 1/2 at the end), without overshoot.
+    /// The flash curve: f(t) = t (1 + (1 - t)^2). It bursts off at twice the linear speed (slope 2
+    /// at the start) and settles to the linear speed at the end (slope 1), rising all the way,
+    /// without overshoot; a cubic, so the hot loop evaluates it without a division.
     /// </summary>
     /// <remarks>
     /// The runners, the run-ups and the long jump's stadium are driven by a tween that is started
@@ -65,5 +66,9 @@ public static class EaseCurves
     /// runner's speed therefore falls by only a fifth over a 17 s race, which reads as a sprint,
     /// while the difference between 145 s and 150 s to 170 s opens a visible gap over 100 units.
     /// </remarks>
-    public static float Flash(float t) => 2f * t / (1f + t);
+    public static float Flash(float t)
+    {
+        var u = 1f - t;
+        return t * (1f + u * u);
+    }
 }

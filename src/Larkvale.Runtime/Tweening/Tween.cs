@@ -23,7 +23,7 @@ public readonly struct Tween
     public Tween SetEase(Ease ease)
     {
         var i = Index();
-        if (i >= 0) _engine.DataAt(i).Ease = ease;
+        if (i >= 0) _engine.DataAt(i).Ease = ease == Ease.Default ? Ease.OutQuad : ease;
         return this;
     }
 
@@ -35,7 +35,7 @@ public readonly struct Tween
         {
             ref var d = ref _engine.DataAt(i);
             d.Delay = Math.Max(0f, seconds);
-            if (d.Delay > 0f) d.Flags |= TweenFlags.CaptureAtStart;
+            d.Flags = d.Delay > 0f ? (d.Flags | TweenFlags.CaptureAtStart) & ~TweenFlags.Started : d.Flags | TweenFlags.Started;
         }
         return this;
     }
@@ -47,7 +47,7 @@ public readonly struct Tween
         if (i >= 0)
         {
             ref var d = ref _engine.DataAt(i);
-            d.Loops = loops == 0 ? 1 : loops < 0 ? -1 : loops;
+            d.Loops = (short)(loops == 0 ? 1 : loops < 0 ? -1 : Math.Min(loops, short.MaxValue));
             d.LoopType = type;
         }
         return this;
@@ -56,7 +56,7 @@ public readonly struct Tween
     public Tween SetTag(string tag)
     {
         var i = Index();
-        if (i >= 0) _engine.DataAt(i).TagId = _engine.TagId(tag);
+        if (i >= 0) _engine.SetTagAt(i, tag);
         return this;
     }
 

@@ -36,23 +36,31 @@ internal enum TweenFlags : byte
 }
 
 /// <summary>
-/// The unmanaged part of a tween, kept in one dense array in creation order. The value is
-/// computed from the elapsed time alone (delay, loops, yoyo), so nothing drifts.
+/// The hot part of a tween, 48 bytes, kept in one dense array in creation order. The value is
+/// computed from the elapsed time alone (delay, loops, yoyo), so nothing drifts. Values of one to
+/// three components live here; rotations and colours keep theirs in <see cref="TweenColdData"/>.
 /// </summary>
 internal struct TweenData
 {
-    public Vector4 Start;
-    public Vector4 End;
+    public Vector3 Start;
+    public Vector3 End;
     public float Elapsed;
-    public float Duration;
+    public float InverseDuration; // 1 / duration, so the hot loop multiplies instead of dividing
     public float Delay;
-    public float Height;
-    public int Loops;      // -1 loops for ever
-    public int TagId;      // 0: no tag
-    public int Id;         // slot of the handle table
+    public int Id;         // slot of the handle table, also the index of the cold data
+    public short Loops;    // -1 loops for ever
     public short Jumps;
     public TweenProperty Property;
     public Ease Ease;
     public LoopType LoopType;
     public TweenFlags Flags;
+}
+
+/// <summary>The rarely read part of a tween, indexed by its slot, so compaction never moves it.</summary>
+internal struct TweenColdData
+{
+    public Vector4 Start4;
+    public Vector4 End4;
+    public float Height;
+    public int TagId;      // 0: no tag
 }

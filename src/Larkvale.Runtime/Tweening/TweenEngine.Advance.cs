@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Runtime.Tweening;
@@ -12,17 +13,44 @@ public sealed partial class TweenEngine
     /// </summary>
     public void Advance(float deltaTime)
     {
-        var data = _data;
-        var targets = _targets;
+        ref var data = ref MemoryMarshal.GetArrayDataReference(_data);
+        ref var targets = ref MemoryMarshal.GetArrayDataReference(_targets);
         var count = _count;
         var write = 0;
         var anyDead = _hasDead;
         for (var i = 0; i < count; i++)
         {
-            ref var d = ref data[i];
-            if ((d.Flags & TweenFlags.Alive) != 0)
+            ref var d = ref Unsafe.Add(ref data, i);
+            var flags = d.Flags;
+            if ((flags & (TweenFlags.Alive | TweenFlags.Paused)) == TweenFlags.Alive)
             {
-                if ((d.Flags & TweenFlags.Paused) == 0 && Step(ref d, targets[i]!, deltaTime))
+                var target = Unsafe.Add(ref targets, i)!;
+                bool finished;
+                if ((flags & TweenFlags.Started) != 0 && d.Loops == 1 && d.Property <= TweenProperty.PositionZ)
+                {
+                    // The common case, kept in line: a running one-shot movement tween.
+                    var fraction = (d.Elapsed += deltaTime) * d.InverseDuration;
+                    finished = fraction >= 1f;
+                    if (finished) fraction = 1f;
+                    float eased;
+                    if (d.Ease == Ease.Flash)
+                    {
+                        var u = 1f - fraction;
+                        eased = fraction * (1f + u * u);
+                    }
+                    else
+                    {
+                        eased = EaseCurves.Evaluate(d.Ease, fraction);
+                    }
+                    var transform = Unsafe.As<Transform>(target);
+                    if (d.Property == TweenProperty.Position) transform.Position = d.Start + (d.End - d.Start) * eased;
+                    else transform.SetPositionAxis((int)d.Property - (int)TweenProperty.PositionX, d.Start.X + (d.End.X - d.Start.X) * eased);
+                }
+                else
+                {
+                    finished = Step(ref d, target, deltaTime);
+                }
+                if (finished)
                 {
                     d.Flags &= ~TweenFlags.Alive;
                     anyDead = true;
@@ -41,20 +69,20 @@ public sealed partial class TweenEngine
             }
             if (write != i)
             {
-                data[write] = d;
-                targets[write] = targets[i];
+                Unsafe.Add(ref data, write) = d;
+                Unsafe.Add(ref targets, write) = Unsafe.Add(ref targets, i);
                 _slotIndex[d.Id] = write;
             }
             write++;
         }
-        if (write != count) Array.Clear(targets, write, count - write);
+        if (write != count) Array.Clear(_targets, write, count - write);
         _count = write;
         _hasDead = false;
     }
 
-    /// <summary>Advances one tween and writes its value; true when it has finished.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Step(ref TweenData d, object target, float deltaTime)
+    /// <summary>Advances one tween in the general way (delays, loops, every property); true when it has finished.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Step(ref TweenData d, object target, float deltaTime)
     {
         d.Elapsed += deltaTime;
         var local = d.Elapsed - d.Delay;
@@ -62,31 +90,32 @@ public sealed partial class TweenEngine
         if ((d.Flags & TweenFlags.Started) == 0)
         {
             d.Flags |= TweenFlags.Started;
-            // A delayed tween takes its start value when the delay ends.
-            if ((d.Flags & TweenFlags.CaptureAtStart) != 0) d.Start = ReadCurrent(d.Property, target);
+            // A delayed tween takes its start value when the delay ends; from then on its elapsed
+            // time counts from the end of the delay.
+            if ((d.Flags & TweenFlags.CaptureAtStart) != 0) CaptureStart(ref d, target);
+            d.Elapsed = local;
+            d.Delay = 0f;
         }
 
         bool finished;
         float fraction;
-        var duration = d.Duration;
         if (d.Loops == 1)
         {
-            finished = local >= duration;
-            fraction = finished || duration <= 0f ? 1f : local / duration;
+            fraction = local * d.InverseDuration;
+            finished = fraction >= 1f;
+            if (finished) fraction = 1f;
         }
         else
         {
             fraction = LoopFraction(ref d, local, out finished);
         }
-
-        var eased = EaseCurves.Evaluate(d.Ease == Ease.Default ? Ease.OutQuad : d.Ease, fraction);
-        Apply(ref d, target, eased, fraction);
+        Apply(ref d, target, EaseCurves.Evaluate(d.Ease, fraction), fraction);
         return finished;
     }
 
     private static float LoopFraction(ref TweenData d, float local, out bool finished)
     {
-        var duration = d.Duration;
+        var duration = d.InverseDuration == float.MaxValue ? 0f : 1f / d.InverseDuration;
         if (duration <= 0f)
         {
             finished = true;
@@ -104,11 +133,15 @@ public sealed partial class TweenEngine
         return d.LoopType == LoopType.Yoyo && (cycle & 1) == 1 ? 1f - within : within;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Apply(ref TweenData d, object target, float eased, float fraction)
+    // The rarer properties stay out of line so the hot loop keeps its registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Apply(ref TweenData d, object target, float eased, float fraction)
     {
         switch (d.Property)
         {
+            case TweenProperty.Position:
+                Unsafe.As<Transform>(target).Position = d.Start + (d.End - d.Start) * eased;
+                break;
             case TweenProperty.PositionZ:
                 Unsafe.As<Transform>(target).SetPositionAxis(2, d.Start.X + (d.End.X - d.Start.X) * eased);
                 break;
@@ -118,36 +151,35 @@ public sealed partial class TweenEngine
             case TweenProperty.PositionY:
                 Unsafe.As<Transform>(target).SetPositionAxis(1, d.Start.X + (d.End.X - d.Start.X) * eased);
                 break;
-            case TweenProperty.Position:
-                Unsafe.As<Transform>(target).Position = AsVector3(d.Start + (d.End - d.Start) * eased);
-                break;
-            case TweenProperty.Rotation:
-                Unsafe.As<Transform>(target).Rotation = Quaternion.Slerp(AsQuaternion(d.Start), AsQuaternion(d.End), eased);
-                break;
             case TweenProperty.Scale:
-                Unsafe.As<Transform>(target).LocalScale = AsVector3(d.Start + (d.End - d.Start) * eased);
+                Unsafe.As<Transform>(target).LocalScale = d.Start + (d.End - d.Start) * eased;
                 break;
             case TweenProperty.FieldOfView:
                 Unsafe.As<Camera>(target).FieldOfView = d.Start.X + (d.End.X - d.Start.X) * eased;
                 break;
-            case TweenProperty.Color:
-                Unsafe.As<Material>(target).Color = d.Start + (d.End - d.Start) * eased;
+            case TweenProperty.Rotation:
+            {
+                ref var cold = ref _cold[d.Id];
+                Unsafe.As<Transform>(target).Rotation = Quaternion.Slerp(AsQuaternion(cold.Start4), AsQuaternion(cold.End4), eased);
                 break;
+            }
+            case TweenProperty.Color:
+            {
+                ref var cold = ref _cold[d.Id];
+                Unsafe.As<Material>(target).Color = cold.Start4 + (cold.End4 - cold.Start4) * eased;
+                break;
+            }
             case TweenProperty.JumpArc:
             {
-                var line = AsVector3(d.Start + (d.End - d.Start) * eased);
+                var line = d.Start + (d.End - d.Start) * eased;
                 var arc = fraction * d.Jumps;
-                var within = arc - MathF.Floor(arc);
-                if (fraction >= 1f) within = 0f;
-                line.Y += d.Height * 4f * within * (1f - within);
+                var within = fraction >= 1f ? 0f : arc - MathF.Floor(arc);
+                line.Y += _cold[d.Id].Height * 4f * within * (1f - within);
                 Unsafe.As<Transform>(target).Position = line;
                 break;
             }
         }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);

@@ -20,6 +20,7 @@ public sealed partial class TweenEngine
 
     private TweenData[] _data;
     private object?[] _targets;
+    private TweenColdData[] _cold;
     private int _count;
 
     // Handle table: slot id -> index in the dense arrays, and the slot's version.
@@ -39,6 +40,7 @@ public sealed partial class TweenEngine
         initialCapacity = Math.Max(16, initialCapacity);
         _data = new TweenData[initialCapacity];
         _targets = new object?[initialCapacity];
+        _cold = new TweenColdData[initialCapacity];
         _slotIndex = new int[initialCapacity];
         _slotVersion = new int[initialCapacity];
         _freeSlots = new int[initialCapacity];
@@ -118,9 +120,8 @@ public sealed partial class TweenEngine
     public Tween Jump(Transform transform, Vector3 end, float height, int jumps, float duration)
     {
         var tween = Add(TweenProperty.JumpArc, transform, new Vector4(transform.Position, 0), new Vector4(end, 0), duration);
-        ref var d = ref _data[_slotIndex[tween.Id]];
-        d.Height = height;
-        d.Jumps = (short)Math.Clamp(jumps, 1, short.MaxValue);
+        _data[_slotIndex[tween.Id]].Jumps = (short)Math.Clamp(jumps, 1, short.MaxValue);
+        _cold[tween.Id].Height = height;
         return tween;
     }
 
@@ -134,7 +135,7 @@ public sealed partial class TweenEngine
         for (var i = 0; i < _count; i++)
         {
             ref var d = ref _data[i];
-            if (d.TagId != id || (d.Flags & TweenFlags.Alive) == 0) continue;
+            if (_cold[d.Id].TagId != id || (d.Flags & TweenFlags.Alive) == 0) continue;
             d.Flags &= ~TweenFlags.Alive;
             killed++;
         }
@@ -191,7 +192,7 @@ public sealed partial class TweenEngine
         for (var i = 0; i < _count; i++)
         {
             ref var d = ref _data[i];
-            if (d.TagId != id || (d.Flags & TweenFlags.Alive) == 0) continue;
+            if (_cold[d.Id].TagId != id || (d.Flags & TweenFlags.Alive) == 0) continue;
             d.Flags = paused ? d.Flags | TweenFlags.Paused : d.Flags & ~TweenFlags.Paused;
             changed++;
         }
@@ -212,14 +213,24 @@ public sealed partial class TweenEngine
         var version = ++_slotVersion[slot];
         ref var d = ref _data[index];
         d = default;
-        d.Start = start;
-        d.End = end;
-        d.Duration = Math.Max(0f, duration);
+        d.Start = new Vector3(start.X, start.Y, start.Z);
+        d.End = new Vector3(end.X, end.Y, end.Z);
+        // A zero duration finishes at the first update.
+        d.InverseDuration = duration > 0f ? 1f / duration : float.MaxValue;
         d.Loops = 1;
         d.Id = slot;
         d.Property = property;
-        d.Flags = TweenFlags.Alive;
+        d.Ease = Ease.OutQuad;
+        // Without a delay the start value is the one taken now, so the tween is running at once.
+        d.Flags = TweenFlags.Alive | TweenFlags.Started;
         _targets[index] = target;
+        ref var cold = ref _cold[slot];
+        cold = default;
+        if (property is TweenProperty.Rotation or TweenProperty.Color)
+        {
+            cold.Start4 = start;
+            cold.End4 = end;
+        }
         if (_count > PeakLiveCount) PeakLiveCount = _count;
         return new Tween(this, slot, version);
     }
@@ -228,6 +239,7 @@ public sealed partial class TweenEngine
     {
         Array.Resize(ref _data, size);
         Array.Resize(ref _targets, size);
+        Array.Resize(ref _cold, size);
         Array.Resize(ref _slotIndex, size);
         Array.Resize(ref _slotVersion, size);
         Array.Resize(ref _freeSlots, size);
@@ -251,17 +263,28 @@ public sealed partial class TweenEngine
 
     internal ref TweenData DataAt(int index) => ref _data[index];
 
+    internal void SetTagAt(int index, string tag) => _cold[_data[index].Id].TagId = TagId(tag);
+
     internal void KillAt(int index)
     {
+        if (index == _count - 1)
+        {
+            // The newest tween goes at once: a tween started and killed in the same frame costs nothing.
+            Release(index);
+            _targets[index] = null;
+            _count--;
+            return;
+        }
         _data[index].Flags &= ~TweenFlags.Alive;
         _hasDead = true;
     }
 
-    internal void CaptureStart(int index)
+    /// <summary>Takes the tween's start value from its target now (a delayed tween, when its delay ends).</summary>
+    private void CaptureStart(ref TweenData d, object target)
     {
-        ref var d = ref _data[index];
-        var target = _targets[index]!;
-        d.Start = ReadCurrent(d.Property, target);
+        var current = ReadCurrent(d.Property, target);
+        if (d.Property is TweenProperty.Rotation or TweenProperty.Color) _cold[d.Id].Start4 = current;
+        else d.Start = new Vector3(current.X, current.Y, current.Z);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -7,7 +7,7 @@ public class EaseTests
     public static TheoryData<Ease, float> Midpoints => new()
     {
         { Ease.Linear, 0.5f },
-        { Ease.Flash, 2f / 3f },
+        { Ease.Flash, 0.625f },
         { Ease.Default, 0.75f },
         { Ease.OutQuad, 0.75f },
         { Ease.InQuad, 0.25f },
