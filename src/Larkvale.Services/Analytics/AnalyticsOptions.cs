@@ -28,6 +28,12 @@ public sealed record AnalyticsOptions(string DataFolder)
     /// <summary>The longest wait between retries, however many failures came before.</summary>
     public TimeSpan RetryMaxDelay { get; init; } = TimeSpan.FromMinutes(2);
 
+    /// <summary>
+    /// How often an idle sender looks at the outbox anyway, for events that another client on the
+    /// same data folder added (its own writer wakes it at once).
+    /// </summary>
+    public TimeSpan IdleCheckInterval { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>How long one post may take before it counts as failed.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 

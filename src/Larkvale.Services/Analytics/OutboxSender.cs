@@ -23,6 +23,8 @@ internal sealed class OutboxSender
         FullMode = BoundedChannelFullMode.DropWrite,
     });
 
+    private Task<bool>? _wakeWait;
+
     public OutboxSender(OutboxFile outbox, HttpClient http, Uri endpoint, AnalyticsOptions options, DiagnosticLines diagnostics)
     {
         _outbox = outbox;
@@ -49,7 +51,7 @@ internal sealed class OutboxSender
                     var entries = _outbox.ReadAll();
                     if (entries.Count == 0)
                     {
-                        await _wake.Reader.ReadAsync(stop).ConfigureAwait(false);
+                        await IdleAsync(stop).ConfigureAwait(false);
                         continue;
                     }
                     var batch = entries.GetRange(0, Math.Min(Math.Max(1, _options.BatchSize), entries.Count));
@@ -75,6 +77,21 @@ internal sealed class OutboxSender
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
+        }
+    }
+
+    /// <summary>Waits for the writer's wake-up or the idle check interval, whichever comes first.</summary>
+    private async Task IdleAsync(CancellationToken stop)
+    {
+        // One outstanding wait on the wake channel is kept across idle periods, so that idling
+        // leaves no abandoned waiters behind.
+        _wakeWait ??= _wake.Reader.WaitToReadAsync(stop).AsTask();
+        await Task.WhenAny(_wakeWait, Task.Delay(_options.IdleCheckInterval, _options.Clock, stop)).ConfigureAwait(false);
+        stop.ThrowIfCancellationRequested();
+        if (_wakeWait.IsCompleted)
+        {
+            _wakeWait = null;
+            _wake.Reader.TryRead(out _);
         }
     }
 
