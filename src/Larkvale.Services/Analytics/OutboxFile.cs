@@ -19,6 +19,7 @@ internal sealed class OutboxFile
     private readonly int _cap;
     private readonly DiagnosticLines _diagnostics;
     private readonly string _lockPath;
+    private readonly Lock _gate = new(); // this client's writer and sender; the lock file covers other clients
     private int _knownCount = -1;
 
     public OutboxFile(string dataFolder, int cap, DiagnosticLines diagnostics)
@@ -39,7 +40,46 @@ internal sealed class OutboxFile
     public void Append(IReadOnlyList<ProgressionEvent> events)
     {
         if (events.Count == 0) return;
-        using var held = Hold();
+        lock (_gate)
+        {
+            using var held = Hold();
+            AppendHeld(events);
+        }
+    }
+
+    /// <summary>Every readable event, oldest first; unreadable lines are set aside on the way.</summary>
+    public List<OutboxEntry> ReadAll()
+    {
+        lock (_gate)
+        {
+            using var held = Hold();
+            var entries = ReadHeld();
+            _knownCount = entries.Count;
+            return entries;
+        }
+    }
+
+    /// <summary>Removes the events with these ids (those the endpoint acknowledged); keeps the rest in order.</summary>
+    public void Remove(IReadOnlySet<Guid> ids)
+    {
+        lock (_gate)
+        {
+            using var held = Hold();
+            var entries = ReadHeld();
+            var kept = entries.Where(entry => !ids.Contains(entry.Event.Id)).Select(entry => entry.Line).ToList();
+            if (kept.Count != entries.Count) AtomicFile.WriteAllLines(FilePath, kept);
+            _knownCount = kept.Count;
+        }
+    }
+
+    private OutboxLock Hold()
+    {
+        Directory.CreateDirectory(Folder);
+        return OutboxLock.Acquire(_lockPath, LockTimeout);
+    }
+
+    private void AppendHeld(IReadOnlyList<ProgressionEvent> events)
+    {
         if (_knownCount < 0 || _knownCount + events.Count > _cap)
         {
             var existing = ReadHeld();
@@ -52,31 +92,6 @@ internal sealed class OutboxFile
         }
         AppendLines(events);
         _knownCount += events.Count;
-    }
-
-    /// <summary>Every readable event, oldest first; unreadable lines are set aside on the way.</summary>
-    public List<OutboxEntry> ReadAll()
-    {
-        using var held = Hold();
-        var entries = ReadHeld();
-        _knownCount = entries.Count;
-        return entries;
-    }
-
-    /// <summary>Removes the events with these ids (those the endpoint acknowledged); keeps the rest in order.</summary>
-    public void Remove(IReadOnlySet<Guid> ids)
-    {
-        using var held = Hold();
-        var entries = ReadHeld();
-        var kept = entries.Where(entry => !ids.Contains(entry.Event.Id)).Select(entry => entry.Line).ToList();
-        if (kept.Count != entries.Count) AtomicFile.WriteAllLines(FilePath, kept);
-        _knownCount = kept.Count;
-    }
-
-    private OutboxLock Hold()
-    {
-        Directory.CreateDirectory(Folder);
-        return OutboxLock.Acquire(_lockPath, LockTimeout);
     }
 
     private void AppendOverCap(List<OutboxEntry> existing, IReadOnlyList<ProgressionEvent> events)
