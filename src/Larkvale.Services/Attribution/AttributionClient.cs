@@ -1,0 +1,130 @@
+using Larkvale.Services.Files;
+
+namespace Larkvale.Services.Attribution;
+
+/// <summary>What <see cref="AttributionClient.Start"/> did.</summary>
+public enum AttributionStartResult
+{
+    /// <summary>The client started with a valid token.</summary>
+    Started,
+
+    /// <summary>This client had started before; nothing was done again.</summary>
+    AlreadyStarted,
+
+    /// <summary>No token was configured; the client stays unstarted.</summary>
+    TokenMissing,
+
+    /// <summary>The token is not 12 lowercase letters and digits; the client stays unstarted.</summary>
+    TokenInvalid,
+}
+
+/// <summary>
+/// The install-attribution client. <see cref="Start"/> validates the app token and, on the first
+/// start in a data folder, records the install in DATA/attribution/install.json. It needs no
+/// network. A missing or invalid token leaves it unstarted with one clear line (at the error
+/// level) that never shows the token; the token is only ever logged masked. At the suppressed
+/// level (when the configuration allows it) the client writes nothing: the host can still tell the
+/// player's log why it did not start, from the result and <see cref="Describe"/>.
+/// </summary>
+/// <remarks>Start it from one thread; it does its small file work on the caller's thread and never throws.</remarks>
+public sealed class AttributionClient
+{
+    private readonly string _dataFolder;
+    private readonly DiagnosticLines _log;
+    private readonly TimeProvider _clock;
+
+    /// <summary>Makes an unstarted client.</summary>
+    /// <param name="dataFolder">The per-user data folder; the install record goes to its "attribution" folder.</param>
+    /// <param name="log">Where the client's log lines go, filtered by the configured level; null for none.</param>
+    /// <param name="clock">The clock for the first-start time; the system clock unless given.</param>
+    public AttributionClient(string dataFolder, TextWriter? log = null, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        _dataFolder = dataFolder;
+        _log = new DiagnosticLines(log);
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    /// <summary>Whether a start succeeded.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>The environment the client started in; null while unstarted.</summary>
+    public AttributionEnvironment? Environment { get; private set; }
+
+    /// <summary>The install id of this data folder, known once started (null if it could not be recorded).</summary>
+    public Guid? InstallId { get; private set; }
+
+    /// <summary>Whether this client's start recorded the install (the first start in the folder).</summary>
+    public bool RecordedInstall { get; private set; }
+
+    /// <summary>Starts the client with the configuration; never throws.</summary>
+    public AttributionStartResult Start(AttributionConfig config)
+    {
+        var level = config?.EffectiveLogLevel ?? AttributionLogLevel.Error;
+        if (IsStarted) return AttributionStartResult.AlreadyStarted;
+        var token = config?.AppToken;
+        if (string.IsNullOrEmpty(token))
+        {
+            Log(level, AttributionLogLevel.Error, Describe(AttributionStartResult.TokenMissing));
+            return AttributionStartResult.TokenMissing;
+        }
+        if (!AttributionToken.IsValid(token))
+        {
+            Log(level, AttributionLogLevel.Error, Describe(AttributionStartResult.TokenInvalid));
+            return AttributionStartResult.TokenInvalid;
+        }
+
+        IsStarted = true;
+        Environment = config!.Environment;
+        Log(level, AttributionLogLevel.Info, $"attribution: started in {EnvironmentText(config.Environment)} with token {AttributionToken.Mask(token)}");
+        RecordInstallOnce(config.Environment, level);
+        return AttributionStartResult.Started;
+    }
+
+    /// <summary>The one line that tells what a start result means; it never contains the token.</summary>
+    public static string Describe(AttributionStartResult result) => result switch
+    {
+        AttributionStartResult.Started => "attribution: started",
+        AttributionStartResult.AlreadyStarted => "attribution: already started",
+        AttributionStartResult.TokenMissing => $"attribution: not started: app token missing (set {AttributionToken.EnvironmentVariable} or build with -p:LarkvaleAttributionToken=...)",
+        AttributionStartResult.TokenInvalid => "attribution: not started: app token invalid: expected 12 lowercase letters and digits",
+        _ => "attribution: unknown start result",
+    };
+
+    private void RecordInstallOnce(AttributionEnvironment environment, AttributionLogLevel level)
+    {
+        var path = InstallRecord.PathIn(_dataFolder);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var existing = InstallRecord.TryRead(path);
+                if (existing is not null)
+                {
+                    InstallId = existing.InstallId;
+                    Log(level, AttributionLogLevel.Verbose, $"attribution: install {existing.InstallId} known since {existing.FirstStart:O}");
+                    return;
+                }
+                var aside = AtomicFile.SetAside(path, _clock.GetUtcNow());
+                Log(level, AttributionLogLevel.Warn, $"attribution: install record unreadable; kept aside as {Path.GetFileName(aside)}");
+            }
+            var record = new InstallRecord(Guid.NewGuid(), _clock.GetUtcNow(), environment);
+            record.Write(path);
+            InstallId = record.InstallId;
+            RecordedInstall = true;
+            Log(level, AttributionLogLevel.Info, $"attribution: first start recorded as install {record.InstallId}");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log(level, AttributionLogLevel.Warn, $"attribution: could not record the install ({failure.GetType().Name}: {failure.Message})");
+        }
+    }
+
+    private void Log(AttributionLogLevel configured, AttributionLogLevel lineLevel, string line)
+    {
+        if (configured != AttributionLogLevel.Suppress && lineLevel >= configured) _log.Write(line);
+    }
+
+    private static string EnvironmentText(AttributionEnvironment environment) =>
+        environment == AttributionEnvironment.Production ? "production" : "sandbox";
+}

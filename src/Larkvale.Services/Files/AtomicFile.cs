@@ -1,0 +1,60 @@
+using System.Text;
+
+namespace Larkvale.Services.Files;
+
+/// <summary>
+/// Whole-file writes that never leave a half-written file behind: the content goes to a temporary
+/// file beside the target, is flushed to the disk, and then replaces the target by a rename.
+/// </summary>
+internal static class AtomicFile
+{
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static void WriteAllText(string path, string contents)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(directory);
+        var temporary = Path.Combine(directory, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Utf8NoMark.GetBytes(contents);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Writes the lines, each ended by a line feed, as one atomic replacement of the file.</summary>
+    public static void WriteAllLines(string path, IEnumerable<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (var line in lines) text.Append(line).Append('\n');
+        WriteAllText(path, text.ToString());
+    }
+
+    /// <summary>
+    /// Moves a file that could not be read out of the way, beside it, under a name that tells when
+    /// it was set aside. Returns the new path.
+    /// </summary>
+    public static string SetAside(string path, DateTimeOffset now)
+    {
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        File.Move(path, aside);
+        return aside;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

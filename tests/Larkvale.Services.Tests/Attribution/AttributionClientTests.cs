@@ -1,0 +1,124 @@
+using System.Text.Json;
+using Larkvale.Services.Attribution;
+using Larkvale.Services.Tests.Fixtures;
+
+namespace Larkvale.Services.Tests.Attribution;
+
+/// <summary>Starting the attribution client: token checks, its log, and the install record.</summary>
+public sealed class AttributionClientTests : IDisposable
+{
+    private const string ValidToken = "k3x9q2m7p4z1";
+    private readonly TempFolder _data = new();
+    private readonly StringWriter _log = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private string InstallPath => _data.Combine("attribution", "install.json");
+
+    private AttributionClient Client(DateTimeOffset? now = null) =>
+        new(_data.Path, _log, now is null ? null : new FixedClock(now.Value));
+
+    private string[] LogLines => _log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void ValidToken_StartsTheClient_AndRecordsTheInstallOnce()
+    {
+        var firstStart = new DateTimeOffset(2030, 4, 5, 6, 7, 8, TimeSpan.Zero);
+        var first = Client(firstStart);
+
+        Assert.Equal(AttributionStartResult.Started, first.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+        Assert.True(first.IsStarted);
+        Assert.True(first.RecordedInstall);
+
+        using (var record = JsonDocument.Parse(File.ReadAllText(InstallPath)))
+        {
+            var root = record.RootElement;
+            Assert.Equal(first.InstallId, Guid.Parse(root.GetProperty("installId").GetString()!));
+            Assert.Equal("2030-04-05T06:07:08.000Z", root.GetProperty("firstStart").GetString());
+            Assert.Equal("production", root.GetProperty("environment").GetString());
+        }
+        var written = File.ReadAllText(InstallPath);
+
+        Assert.Equal(AttributionStartResult.AlreadyStarted, first.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+        var later = Client(firstStart.AddDays(3));
+        Assert.Equal(AttributionStartResult.Started, later.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+
+        Assert.False(later.RecordedInstall);
+        Assert.Equal(first.InstallId, later.InstallId);
+        Assert.Equal(written, File.ReadAllText(InstallPath));
+        Assert.Empty(Directory.GetFiles(_data.Combine("attribution"), "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData(null, "missing")]
+    [InlineData("", "missing")]
+    [InlineData("k3x9q2m7p4z", "invalid: expected 12 lowercase letters and digits")]
+    [InlineData("k3x9q2m7p4z1a", "invalid: expected 12 lowercase letters and digits")]
+    [InlineData("K3X9Q2M7P4Z1", "invalid: expected 12 lowercase letters and digits")]
+    [InlineData("k3x9q2m7p4-1", "invalid: expected 12 lowercase letters and digits")]
+    [InlineData("k3x9q2m7p4z\u00e9", "invalid: expected 12 lowercase letters and digits")]
+    [InlineData(" k3x9q2m7p4z", "invalid: expected 12 lowercase letters and digits")]
+    public void MissingOrInvalidToken_LeavesTheClientUnstarted_WithOneLineThatHidesTheToken(string? token, string expected)
+    {
+        var client = Client();
+
+        var result = client.Start(new AttributionConfig(token, AttributionEnvironment.Production, true) { LogLevel = AttributionLogLevel.Verbose });
+
+        Assert.NotEqual(AttributionStartResult.Started, result);
+        Assert.False(client.IsStarted);
+        Assert.False(File.Exists(InstallPath));
+        var line = Assert.Single(LogLines);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.Equal(line, AttributionClient.Describe(result));
+        if (!string.IsNullOrEmpty(token)) Assert.DoesNotContain(token.Trim(), line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StartedClient_LogsTheTokenOnlyMasked()
+    {
+        var client = Client();
+
+        client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Sandbox, false) { LogLevel = AttributionLogLevel.Verbose });
+
+        Assert.NotEmpty(LogLines);
+        Assert.DoesNotContain(ValidToken, _log.ToString(), StringComparison.Ordinal);
+        Assert.Contains(LogLines, line => line.Contains("k3**********", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(ValidToken)]
+    [InlineData(null)]
+    [InlineData("not-a-token")]
+    public void SuppressedLevel_WithPermission_WritesNothing_WhateverTheToken(string? token)
+    {
+        var client = Client();
+
+        client.Start(new AttributionConfig(token, AttributionEnvironment.Production, allowSuppressLogLevel: true) { LogLevel = AttributionLogLevel.Suppress });
+
+        Assert.Equal("", _log.ToString());
+    }
+
+    [Fact]
+    public void SuppressedLevel_WithoutPermission_StillReportsErrors()
+    {
+        var client = Client();
+
+        client.Start(new AttributionConfig(null, AttributionEnvironment.Production, allowSuppressLogLevel: false) { LogLevel = AttributionLogLevel.Suppress });
+
+        Assert.Contains("missing", Assert.Single(LogLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void UnreadableInstallRecord_IsKeptAside_AndANewOneRecorded()
+    {
+        Directory.CreateDirectory(_data.Combine("attribution"));
+        File.WriteAllText(InstallPath, "{ half a record");
+        var client = Client();
+
+        Assert.Equal(AttributionStartResult.Started, client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+
+        Assert.True(client.RecordedInstall);
+        Assert.Single(Directory.GetFiles(_data.Combine("attribution"), "install.json.corrupt-*"));
+        Assert.Contains(LogLines, line => line.Contains("kept aside", StringComparison.Ordinal));
+    }
+}
