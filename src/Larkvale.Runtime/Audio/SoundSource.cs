@@ -9,7 +9,7 @@ namespace Larkvale.Runtime.Audio;
 /// </summary>
 public sealed class SoundSource : Component
 {
-    private bool _startedThisFrame;
+    private long _playFrame = -1;
     private float _volume = 1f;
 
     /// <summary>The sound played; null plays nothing.</summary>
@@ -46,8 +46,8 @@ public sealed class SoundSource : Component
         PlayCount++;
         Position = 0;
         IsPlaying = Clip is { SampleCount: > 0 };
-        // Output starts the sound after this frame, so this frame's time is not counted against it.
-        _startedThisFrame = IsPlaying;
+        // Output starts the sound after this frame, so this frame's time does not count against it.
+        _playFrame = IsAttached ? Runtime.Time.FrameCount : -1;
     }
 
     /// <summary>Stops the clip and rewinds it.</summary>
@@ -65,11 +65,7 @@ public sealed class SoundSource : Component
     protected internal override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
     {
         if (!IsPlaying) return;
-        if (_startedThisFrame)
-        {
-            _startedThisFrame = false;
-            return;
-        }
+        if (Runtime.Time.FrameCount == _playFrame) return;
         if (Clip is not { SampleCount: > 0 } clip)
         {
             Stop();

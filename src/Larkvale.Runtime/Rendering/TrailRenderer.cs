@@ -22,6 +22,8 @@ public sealed class TrailRenderer : Component
     private int _head;
     private int _count;
     private float _clock;
+    private Vector3 _lastRecorded;
+    private bool _hasRecorded;
 
     public TrailRenderer() : this(DefaultCapacity) { }
 
@@ -70,6 +72,7 @@ public sealed class TrailRenderer : Component
     {
         _head = 0;
         _count = 0;
+        _hasRecorded = false;
     }
 
     protected internal override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
@@ -77,7 +80,11 @@ public sealed class TrailRenderer : Component
         _clock += scaledDeltaTime;
         Expire();
         var position = Transform.Position;
-        if (_count > 0 && Vector3.DistanceSquared(_positions[Slot(_count - 1)], position) < MinVertexDistance * MinVertexDistance) return;
+        // Measured from the last point recorded, even once it has expired, so that a resting object
+        // leaves no point behind.
+        if (_hasRecorded && Vector3.DistanceSquared(_lastRecorded, position) < MinVertexDistance * MinVertexDistance) return;
+        _lastRecorded = position;
+        _hasRecorded = true;
         var slot = Slot(_count);
         if (_count == Capacity) _head = (_head + 1) % Capacity;
         else _count++;
