@@ -17,7 +17,7 @@ public sealed class SceneEnvironment : Component
     /// <summary>Sky colour at the horizon; the sky blends from it to <see cref="SkyTop"/>.</summary>
     public Vector4 SkyHorizon { get; set; } = new(0.78f, 0.88f, 0.97f, 1f);
 
-    /// <summary>The direction the sunlight travels, from the sun towards the scene (normalised when read).</summary>
+    /// <summary>The direction the sunlight travels, from the sun towards the scene, kept normalised.</summary>
     public Vector3 SunDirection
     {
         get => _sunDirection;
