@@ -57,12 +57,12 @@ public sealed class SoundSource : Component
         Position = 0;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
+    protected override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
     {
         if (!IsPlaying) return;
         if (Runtime.Time.FrameCount == _playFrame) return;

@@ -72,6 +72,7 @@ public abstract class Component
 
     // The runtime calls the callbacks through these, so subclasses in any assembly override them as protected.
     internal void InvokeStart() => OnStart();
+    internal void InvokeEnabledChanged() => OnEnabledChanged();
     internal void InvokeFrame() => OnFrame();
     internal void InvokeAfterFrame() => OnAfterFrame();
     internal void InvokeContactBegin(Physics.Contact contact) => OnContactBegin(contact);

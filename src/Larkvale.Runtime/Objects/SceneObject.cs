@@ -54,6 +54,7 @@ public sealed class SceneObject
         _activeSelf = active;
         // Components under a newly active object that never started start at the next frame.
         if (!active) Scene.Runtime.Sequences.EndOwnedByInactive();
+        NotifyActivityChanged();
     }
 
     /// <summary>Attaches a new component of type <typeparamref name="T"/>.</summary>
@@ -107,6 +108,17 @@ public sealed class SceneObject
 
     /// <summary>Destroys the object, its children and their components; sequences and delayed calls they own end.</summary>
     public void Destroy() => Scene.Destroy(this);
+
+    /// <summary>Tells every component of this subtree that its effective activity may have changed.</summary>
+    private void NotifyActivityChanged()
+    {
+        foreach (var c in _components) c.InvokeEnabledChanged();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Object;
+            if (child._activeSelf) child.NotifyActivityChanged();
+        }
+    }
 
     internal void MarkDestroyed()
     {

@@ -103,12 +103,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _live = 0;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
+    protected override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
     {
         var dt = scaledDeltaTime;
         if (dt <= 0f) return;

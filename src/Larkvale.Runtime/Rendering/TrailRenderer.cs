@@ -75,7 +75,7 @@ public sealed class TrailRenderer : Component
         _hasRecorded = false;
     }
 
-    protected internal override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
+    protected override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
     {
         _clock += scaledDeltaTime;
         Expire();

@@ -59,8 +59,9 @@ public sealed class Scene
         foreach (var obj in _allObjects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            foreach (var c in obj.Components)
-                if (c is T match) into.Add(match);
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T match) into.Add(match);
         }
     }
 
@@ -69,8 +70,9 @@ public sealed class Scene
         foreach (var obj in _allObjects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            foreach (var c in obj.Components)
-                if (c is T match) return match;
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T match) return match;
         }
         return null;
     }
@@ -83,8 +85,9 @@ public sealed class Scene
             foreach (var obj in _allObjects)
             {
                 if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-                foreach (var c in obj.Components)
-                    if (c is Camera { IsMain: true, Enabled: true } camera) return camera;
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Camera { IsMain: true, Enabled: true } camera) return camera;
             }
             return null;
         }
@@ -160,8 +163,9 @@ public sealed class Scene
     {
         if (obj.IsDestroyed) return;
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) Destroy(obj.Transform.GetChild(i).Object);
-        foreach (var c in obj.Components)
-            if (c is IPhysicsParticipant participant) Physics.Detach(participant);
+        var owned = obj.Components;
+        for (var i = 0; i < owned.Count; i++)
+            if (owned[i] is IPhysicsParticipant participant) Physics.Detach(participant);
         obj.MarkDestroyed();
         if (obj.Transform.Parent is { } parent) parent.RemoveChildInternal(obj.Transform);
         else _roots.Remove(obj);
