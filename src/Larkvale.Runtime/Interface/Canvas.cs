@@ -8,7 +8,7 @@ namespace Larkvale.Runtime.Interface;
 /// </summary>
 /// <remarks>
 /// The scale factor is <c>min(width / 1280, height / 720)</c>: the whole reference area always
-/// fits in the window, so nothing designed for 1280x720 is ever cut off. When the window's aspect
+/// fits in the window, so nothing designed for 1280x720 is ever cut off. When the window's proportions
 /// differs, the canvas gains canvas units along the longer side (1024x768 gives a canvas of
 /// 1280x960 units); elements anchored to an edge follow that edge and centred ones stay centred.
 /// Only the outermost canvas of a subtree counts: a canvas inside another canvas's objects is laid
