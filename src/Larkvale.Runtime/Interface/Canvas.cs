@@ -8,8 +8,8 @@ namespace Larkvale.Runtime.Interface;
 /// </summary>
 /// <remarks>
 /// The scale factor is <c>min(width / 1280, height / 720)</c>: the whole reference area always
-/// fits in the window, so nothing designed for 1280x720 is ever cut off. When the window's proportions
-/// differs, the canvas gains canvas units along the longer side (1024x768 gives a canvas of
+/// fits in the window, so nothing designed for 1280x720 is ever cut off. When the window's shape
+/// differs, the canvas gains canvas units along the axis with room to spare (1024x768 gives a canvas of
 /// 1280x960 units); elements anchored to an edge follow that edge and centred ones stay centred.
 /// Only the outermost canvas of a subtree counts: a canvas inside another canvas's objects is laid
 /// out as an ordinary element of the outer one. The canvas object's own transform is ignored.

@@ -17,6 +17,7 @@ public sealed class Image : Component
     /// <summary>Width of the outline in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>Colour of the outline.</summary>
     public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
     /// <summary>Pixels to show instead of a plain fill; null fills with <see cref="Color"/>.</summary>

@@ -5,12 +5,16 @@ namespace Larkvale.Runtime.Interface;
 /// <summary>A rectangle in window pixels, origin top left, y downwards; width and height are never negative.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The top-left corner.</summary>
     public Vector2 Min => new(X, Y);
 
+    /// <summary>The bottom-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The centre point, where a scripted click taps.</summary>
     public Vector2 Centre => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>Whether the point lies inside: the top and left edges are inside, the bottom and right ones outside.</summary>

@@ -39,18 +39,22 @@ public sealed class TextLabel : Component
     /// <summary>Text colour: red, green, blue, alpha in 0..1.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
 
+    /// <summary>Left, centred or right within the element's rectangle.</summary>
     public HorizontalAlignment HorizontalAlignment { get; set; } = HorizontalAlignment.Centre;
 
+    /// <summary>Top, middle or bottom within the element's rectangle.</summary>
     public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
     /// <summary>Width of the outline around each glyph in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>Colour of the outline.</summary>
     public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
     /// <summary>Offset of the drop shadow in canvas units (y downwards); zero draws none.</summary>
     public Vector2 ShadowOffset { get; set; }
 
+    /// <summary>Colour of the drop shadow.</summary>
     public Vector4 ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Sets the text and returns the label, for building scenes.</summary>
