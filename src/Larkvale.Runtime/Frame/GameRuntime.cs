@@ -52,6 +52,9 @@ public sealed partial class GameRuntime
     public ServiceRegistry Services { get; }
     internal CallbackMaskCache CallbackMasks { get; } = new();
 
+    /// <summary>The window's size in pixels, which the interface is laid out and hit tested for; the window host sets it every frame.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
+
     /// <summary>The open scene, or null before the first load.</summary>
     public Scene? ActiveScene => Scenes.ActiveScene;
 
