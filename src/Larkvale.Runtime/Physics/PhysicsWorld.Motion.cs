@@ -1,0 +1,87 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Larkvale.Runtime.Physics;
+
+// Motion around each step: kinematic bodies are driven toward their transforms by velocity (the
+// engine drops cached contacts when a position is set, and only a moving body pushes); a dynamic
+// body whose own transform was moved by game code is placed there; forces become velocity; after
+// the step the dynamic bodies' poses go back to their transforms.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body that would move farther than this in one step is placed, not swept.</summary>
+    public const float KinematicTeleportDistance = 2f;
+
+    private void SyncMotion(int stepsLeftThisFrame)
+    {
+        // The transforms hold where the bodies must be at the end of this frame's steps; spreading
+        // the way over the steps left keeps the velocity even when a frame takes two steps.
+        var span = FixedStep * stepsLeftThisFrame;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is not { } body) continue;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                if (rb.Stamp.Compare(t) != StampChange.None)
+                {
+                    rb.TargetPosition = t.Position;
+                    rb.TargetRotation = t.Rotation;
+                    rb.Stamp.Capture(t);
+                }
+                DriveKinematic(rb, body, span);
+                rb.PendingForce = Vector3.Zero;
+                continue;
+            }
+
+            // Only the body's own transform counts: a parent moving does not drag a dynamic body.
+            if (t.Version != rb.SyncedVersion)
+            {
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                rb.SyncedVersion = t.Version;
+            }
+            if (rb.PendingForce != Vector3.Zero)
+            {
+                body.Velocity = (Vector3)body.Velocity + rb.PendingForce * (FixedStep / rb.Mass);
+                rb.PendingForce = Vector3.Zero;
+            }
+        }
+    }
+
+    private static void DriveKinematic(RigidBody rb, JitterBody body, float span)
+    {
+        var delta = rb.TargetPosition - (Vector3)body.Position;
+        if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            body.Position = rb.TargetPosition;
+            body.Orientation = rb.TargetRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        body.Velocity = delta / span;
+
+        // The turn still to make, as a world-space rotation: target = turn * current.
+        var turn = rb.TargetRotation * Quaternion.Conjugate(body.Orientation);
+        if (turn.W < 0f) turn = Quaternion.Negate(turn);
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sine = axis.Length();
+        body.AngularVelocity = sine < 1e-7f ? Vector3.Zero : axis * (2f * MathF.Atan2(sine, turn.W) / (sine * span));
+    }
+
+    private void WriteBackDynamicPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic || rb.Body is not { } body) continue;
+            var t = rb.Transform;
+            t.Position = body.Position;
+            t.Rotation = body.Orientation;
+            rb.SyncedVersion = t.Version;
+        }
+    }
+}
