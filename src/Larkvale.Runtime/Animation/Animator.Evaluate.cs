@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Larkvale.Runtime.Animation;
+
+public sealed partial class Animator
+{
+    // Bound per controller: the joint transform and rest pose of each joint channel, the setter of
+    // each float channel.
+    private AnimatorController? _boundTo;
+    private Transform?[] _joints = Array.Empty<Transform?>();
+    private Quaternion[] _restRotations = Array.Empty<Quaternion>();
+    private Vector3[] _restPositions = Array.Empty<Vector3>();
+    private Action<float>?[] _floatSetters = Array.Empty<Action<float>?>();
+
+    // Working poses, allocated once per controller: the result so far, the layer's target state,
+    // the layer's fade source, and per layer its last pose (the snapshot an interrupted fade starts from).
+    private PoseBuffer _result = null!;
+    private PoseBuffer _target = null!;
+    private PoseBuffer _source = null!;
+    private PoseBuffer[] _lastLayerPose = Array.Empty<PoseBuffer>();
+    private PoseBuffer[] _snapshot = Array.Empty<PoseBuffer>();
+
+    private void AllocatePoses(AnimatorController controller)
+    {
+        int joints = controller.JointChannels.Length, floats = controller.FloatChannels.Length;
+        _result = new PoseBuffer(joints, floats);
+        _target = new PoseBuffer(joints, floats);
+        _source = new PoseBuffer(joints, floats);
+        _lastLayerPose = new PoseBuffer[controller.Layers.Length];
+        _snapshot = new PoseBuffer[controller.Layers.Length];
+        for (var l = 0; l < _lastLayerPose.Length; l++)
+        {
+            _lastLayerPose[l] = new PoseBuffer(joints, floats);
+            _snapshot[l] = new PoseBuffer(joints, floats);
+        }
+        _floatSetters = new Action<float>?[floats];
+        for (var f = 0; f < floats; f++)
+            _floatSetters[f] = _floatBindings is not null && _floatBindings.TryGetValue(controller.FloatChannels[f], out var setter) ? setter : null;
+    }
+
+    /// <summary>Finds each joint channel's transform by name among the descendants and keeps its rest pose.</summary>
+    private void EnsureBound()
+    {
+        var controller = _controller;
+        if (controller is null || ReferenceEquals(_boundTo, controller) || !IsAttached) return;
+        var names = controller.JointChannels;
+        _joints = new Transform?[names.Length];
+        _restRotations = new Quaternion[names.Length];
+        _restPositions = new Vector3[names.Length];
+        for (var j = 0; j < names.Length; j++)
+        {
+            var joint = Transform.Find(names[j]);
+            _joints[j] = joint;
+            _restRotations[j] = joint?.LocalRotation ?? Quaternion.Identity;
+            _restPositions[j] = joint?.LocalPosition ?? Vector3.Zero;
+        }
+        _boundTo = controller;
+    }
+
+    /// <summary>One frame: choose transitions, advance the clocks, blend the layers, write the pose.</summary>
+    private void Evaluate(float dt)
+    {
+        var controller = _controller!;
+        var layers = controller.Layers;
+
+        for (var l = 0; l < layers.Length; l++)
+        {
+            ChooseTransition(l, layers[l]);
+            AdvanceClocks(ref _layers[l], dt);
+        }
+
+        _result.ToRest();
+        for (var l = 0; l < layers.Length; l++)
+        {
+            ref var layer = ref _layers[l];
+            var def = layers[l];
+
+            _target.CopyFrom(_result);
+            _target.Sample(layer.Current, layer.PhaseOf(layer.State, layer.Time));
+            var layerPose = _target;
+            if (layer.Fade != FadeSource.None)
+            {
+                if (layer.Fade == FadeSource.State)
+                {
+                    _source.CopyFrom(_result);
+                    _source.Sample(def.States[layer.FromState], layer.PhaseOf(layer.FromState, layer.FromTime));
+                }
+                else
+                {
+                    _source.CopyFrom(_snapshot[l]);
+                }
+                _source.BlendToward(_target, layer.FadeElapsed / layer.FadeSeconds);
+                layerPose = _source;
+            }
+            _lastLayerPose[l].CopyFrom(layerPose);
+            _result.BlendToward(layerPose, layer.Weight, def.Mask);
+        }
+
+        Apply(_result);
+    }
+
+    private void ChooseTransition(int index, LayerDef def)
+    {
+        ref var layer = ref _layers[index];
+        foreach (var t in def.AnyState)
+        {
+            if (t.Target == layer.State || !Holds(t, layer.Ended)) continue;
+            Begin(index, ref layer, t);
+            return;
+        }
+        foreach (var t in layer.Current.Transitions)
+        {
+            if (!Holds(t, layer.Ended)) continue;
+            Begin(index, ref layer, t);
+            return;
+        }
+    }
+
+    private bool Holds(TransitionDef t, bool clipEnded)
+    {
+        if (t.AtClipEnd && !clipEnded) return false;
+        foreach (var c in t.Conditions)
+        {
+            var v = _values[c.Slot];
+            var ok = c.Test switch
+            {
+                ConditionTest.IsTrue => v != 0f,
+                ConditionTest.IsFalse => v == 0f,
+                ConditionTest.Greater => v > c.Threshold,
+                _ => v < c.Threshold,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void Begin(int index, ref LayerRuntime layer, TransitionDef t)
+    {
+        var phase = layer.PhaseOf(layer.State, layer.Time);
+        if (t.FadeSeconds <= 0f)
+        {
+            layer.Fade = FadeSource.None;
+        }
+        else if (layer.Fade == FadeSource.None)
+        {
+            layer.Fade = FadeSource.State;
+            layer.FromState = layer.State;
+            layer.FromTime = layer.Time;
+        }
+        else
+        {
+            // A fade interrupted: fade on from the pose last shown, so nothing jumps.
+            _snapshot[index].CopyFrom(_lastLayerPose[index]);
+            layer.Fade = FadeSource.Snapshot;
+        }
+        layer.FadeElapsed = 0f;
+        layer.FadeSeconds = t.FadeSeconds;
+        var targetLength = _controller!.Layers[index].States[t.Target].Clip.Length;
+        layer.EnterState(t.Target, t.KeepPhase ? phase * targetLength : 0f);
+    }
+
+    private static void AdvanceClocks(ref LayerRuntime layer, float dt)
+    {
+        layer.AdvanceClock(layer.State, ref layer.Time, ref layer.Ended, dt);
+        if (layer.Fade == FadeSource.None) return;
+        if (layer.Fade == FadeSource.State)
+        {
+            var ignored = false;
+            layer.AdvanceClock(layer.FromState, ref layer.FromTime, ref ignored, dt);
+        }
+        layer.FadeElapsed += dt;
+        if (layer.FadeElapsed >= layer.FadeSeconds) layer.Fade = FadeSource.None;
+    }
+
+    private void Apply(PoseBuffer pose)
+    {
+        for (var j = 0; j < _joints.Length; j++)
+        {
+            var joint = _joints[j];
+            if (joint is null) continue;
+            joint.LocalRotation = Compose(_restRotations[j], pose.Rotations[j]);
+            joint.LocalPosition = _restPositions[j] + pose.Offsets[j];
+        }
+        for (var f = 0; f < _floatSetters.Length; f++)
+            if (pose.FloatWritten[f] && _floatSetters[f] is { } setter) setter(pose.Floats[f]);
+    }
+}

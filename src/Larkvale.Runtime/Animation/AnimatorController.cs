@@ -1,0 +1,119 @@
+namespace Larkvale.Runtime.Animation;
+
+/// <summary>
+/// The definition an <see cref="Animator"/> plays: parameters, layers of states with clips, and the
+/// transitions between states. Built once with <see cref="AnimatorControllerBuilder"/>, immutable
+/// afterwards, and shared by every animator that plays it (the five runners of a race share one).
+/// All names are resolved to indices when it is built, so playing it looks nothing up by name.
+/// </summary>
+public sealed class AnimatorController
+{
+    /// <summary>Cross-fade duration of a transition that names none, in seconds.</summary>
+    public const float DefaultFadeSeconds = 0.15f;
+
+    private readonly Dictionary<int, int> _parameterSlots;
+
+    internal AnimatorController(string name, ParameterDef[] parameters, LayerDef[] layers, string[] jointChannels, string[] floatChannels)
+    {
+        Name = name;
+        Parameters = parameters;
+        Layers = layers;
+        JointChannels = jointChannels;
+        FloatChannels = floatChannels;
+        _parameterSlots = new Dictionary<int, int>(parameters.Length);
+        for (var i = 0; i < parameters.Length; i++) _parameterSlots.Add(parameters[i].Id, i);
+    }
+
+    public string Name { get; }
+
+    public int LayerCount => Layers.Length;
+
+    public int ParameterCount => Parameters.Length;
+
+    /// <summary>Every joint name some clip of this controller moves, in channel order.</summary>
+    public IReadOnlyList<string> JointChannelNames => JointChannels;
+
+    /// <summary>Every float channel some clip of this controller drives, in channel order.</summary>
+    public IReadOnlyList<string> FloatChannelNames => FloatChannels;
+
+    public string GetLayerName(int layer) => Layers[layer].Name;
+
+    public int GetStateCount(int layer) => Layers[layer].States.Length;
+
+    public string GetStateName(int layer, int state) => Layers[layer].States[state].Name;
+
+    public string GetParameterName(int index) => Parameters[index].Name;
+
+    public AnimatorParameterKind GetParameterKind(int index) => Parameters[index].Kind;
+
+    /// <summary>Whether a parameter of this name is declared.</summary>
+    public bool HasParameter(string name) => _parameterSlots.ContainsKey(Animator.ParameterId(name));
+
+    /// <summary>Whether any layer has a state of this name.</summary>
+    public bool HasState(string name)
+    {
+        foreach (var layer in Layers)
+            if (layer.IndexOf(name) >= 0) return true;
+        return false;
+    }
+
+    /// <summary>A controller of one layer with one state, for elements that play a single clip (a timing marker's "Line").</summary>
+    public static AnimatorController Single(string stateName, AnimationClip clip)
+    {
+        var builder = new AnimatorControllerBuilder(stateName);
+        builder.Layer("Base").State(stateName, clip);
+        return builder.Build();
+    }
+
+    internal ParameterDef[] Parameters { get; }
+    internal LayerDef[] Layers { get; }
+    internal string[] JointChannels { get; }
+    internal string[] FloatChannels { get; }
+
+    internal bool TryGetParameterSlot(int id, out int slot) => _parameterSlots.TryGetValue(id, out slot);
+
+    public override string ToString() => Name;
+}
+
+internal sealed record ParameterDef(string Name, int Id, AnimatorParameterKind Kind, float Initial);
+
+internal readonly record struct ConditionDef(int Slot, ConditionTest Test, float Threshold);
+
+internal sealed class TransitionDef
+{
+    public required int Target { get; init; }
+    public required float FadeSeconds { get; init; }
+    public required ConditionDef[] Conditions { get; init; }
+    public required bool AtClipEnd { get; init; }
+    public required bool KeepPhase { get; init; }
+}
+
+internal sealed class StateDef
+{
+    public required string Name { get; init; }
+    public required AnimationClip Clip { get; init; }
+    public required float Speed { get; init; }
+    /// <summary>Controller joint channel of each of the clip's joint tracks.</summary>
+    public required int[] JointSlots { get; init; }
+    /// <summary>Controller float channel of each of the clip's float tracks.</summary>
+    public required int[] FloatSlots { get; init; }
+    public TransitionDef[] Transitions { get; set; } = Array.Empty<TransitionDef>();
+}
+
+internal sealed class LayerDef
+{
+    public required string Name { get; init; }
+    public required float Weight { get; init; }
+    /// <summary>Per joint channel, whether the layer may move it; null when the layer has no mask.</summary>
+    public required bool[]? Mask { get; init; }
+    public required StateDef[] States { get; init; }
+    public required TransitionDef[] AnyState { get; init; }
+    public required int DefaultState { get; init; }
+
+    public int IndexOf(string stateName)
+    {
+        for (var i = 0; i < States.Length; i++)
+            if (States[i].Name == stateName) return i;
+        return -1;
+    }
+}
