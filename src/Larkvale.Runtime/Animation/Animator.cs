@@ -143,9 +143,9 @@ public sealed partial class Animator : Component
     /// <summary>Whether layer <paramref name="layer"/> is cross-fading into its current state.</summary>
     public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Fade != FadeSource.None;
 
-    protected internal override void OnStart() => EnsureBound();
+    protected override void OnStart() => EnsureBound();
 
-    protected internal override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
+    protected override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
     {
         if (_controller is null) return;
         EnsureBound();

@@ -38,7 +38,7 @@ public class SoundSourceTests
         public int Frame { get; set; }
         public SoundSource? Source { get; set; }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Runtime.Time.FrameCount == Frame) Source!.Play();
         }

@@ -79,5 +79,5 @@ public sealed class FrameCounter : Component
 {
     public int Frames;
 
-    protected internal override void OnFrame() => Frames++;
+    protected override void OnFrame() => Frames++;
 }

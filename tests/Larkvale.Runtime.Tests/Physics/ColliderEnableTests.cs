@@ -145,6 +145,6 @@ public class ColliderEnableTests
     {
         public Collider? Target { get; set; }
 
-        protected internal override void OnTriggerEnter(Collider other) => Target!.Enabled = false;
+        protected override void OnTriggerEnter(Collider other) => Target!.Enabled = false;
     }
 }

@@ -21,11 +21,11 @@ internal sealed class ContactRecorder : Component
 
     public IEnumerable<string> Lines => Reports.Select(r => $"{r.Kind} {r.Other}");
 
-    protected internal override void OnContactBegin(Contact contact) => Add("begin", contact);
+    protected override void OnContactBegin(Contact contact) => Add("begin", contact);
 
-    protected internal override void OnContactEnd(Contact contact) => Add("end", contact);
+    protected override void OnContactEnd(Contact contact) => Add("end", contact);
 
-    protected internal override void OnTriggerEnter(Collider other) =>
+    protected override void OnTriggerEnter(Collider other) =>
         Reports.Add(new Report("enter", Object.Name, other.Object.Name, null, null, null, []));
 
     private void Add(string kind, Contact contact) =>
@@ -40,19 +40,19 @@ internal sealed class ContactCounter : Component
     public int Ends;
     public int Entries;
 
-    protected internal override void OnContactBegin(Contact contact) => Begins++;
+    protected override void OnContactBegin(Contact contact) => Begins++;
 
-    protected internal override void OnContactEnd(Contact contact) => Ends++;
+    protected override void OnContactEnd(Contact contact) => Ends++;
 
-    protected internal override void OnTriggerEnter(Collider other) => Entries++;
+    protected override void OnTriggerEnter(Collider other) => Entries++;
 }
 
 /// <summary>Throws from every report, to show that a fault ends only its own callback.</summary>
 internal sealed class FaultyReceiver : Component
 {
-    protected internal override void OnContactBegin(Contact contact) => throw new InvalidOperationException("broken receiver");
+    protected override void OnContactBegin(Contact contact) => throw new InvalidOperationException("broken receiver");
 
-    protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken receiver");
+    protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken receiver");
 }
 
 /// <summary>Small builders for the physics scenes of the tests.</summary>

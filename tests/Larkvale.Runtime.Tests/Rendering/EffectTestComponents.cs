@@ -9,7 +9,7 @@ internal sealed class Mover : Component
 {
     public Vector3 Velocity { get; set; }
 
-    protected internal override void OnFrame() => Transform.Position += Velocity * Time.DeltaTime;
+    protected override void OnFrame() => Transform.Position += Velocity * Time.DeltaTime;
 }
 
 /// <summary>Plays an effect and a sound every few frames, as the game's contact handlers do.</summary>
@@ -21,7 +21,7 @@ internal sealed class Replayer : Component
     public SoundSource? Sound { get; set; }
     public int Every { get; set; } = 60;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (++_frame % Every != 0) return;
         Particles?.Play();

@@ -1,0 +1,16 @@
+using Larkvale.Runtime;
+
+namespace Larkvale.Content;
+
+/// <summary>The game's scenes, registered with a runtime by name; the first one opens at launch.</summary>
+public static class GameContent
+{
+    /// <summary>The scene that opens when the program starts.</summary>
+    public const string FirstScene = "Demo";
+
+    /// <summary>Registers every scene of the game with <paramref name="runtime"/>.</summary>
+    public static void Register(GameRuntime runtime)
+    {
+        runtime.Scenes.Register("Demo", Scenes.DemoScene.Build);
+    }
+}

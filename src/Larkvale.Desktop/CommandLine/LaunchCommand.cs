@@ -1,0 +1,125 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Larkvale.Desktop.CommandLine;
+
+/// <summary>
+/// The program's command line. Bad options are reported with the option's name and exit code 2;
+/// the names and meanings are stable, since scripts, tests and the README rely on them.
+/// </summary>
+public static class LaunchCommand
+{
+    public const int BadUsage = 2;
+
+    /// <summary>Reads <paramref name="args"/>; returns the options, or null with the message to show.</summary>
+    public static LaunchOptions? Parse(string[] args, IReadOnlyList<string> sceneNames, string firstScene, IReadOnlyList<string> autoplayModes, out string? message, out bool helpShown)
+    {
+        helpShown = false;
+        var scene = new Option<string>("--scene") { Description = "start in this scene (letter case ignored)", DefaultValueFactory = _ => firstScene };
+        var headless = new Option<bool>("--headless") { Description = "no window, no audio device: a virtual clock run as fast as the CPU allows" };
+        var fps = new Option<int>("--fps") { Description = "frames per second of the virtual clock in headless mode", DefaultValueFactory = _ => 60 };
+        var seed = new Option<int?>("--seed") { Description = "seed of every random number the game draws (default: from the clock)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "where the coin balance, settings and the analytics outbox live" };
+        var input = new Option<string?>("--input") { Description = "scripted input file, '-' for standard input" };
+        var autoplay = new Option<string?>("--autoplay") { Description = $"a built-in player for the events: {string.Join(", ", autoplayModes)}, or aim:X (tap with the needle at X)" };
+        var seconds = new Option<double?>("--seconds") { Description = "stop after S seconds of real time since launch" };
+        var untilResults = new Option<bool>("--until-results") { Description = "stop 4 real seconds after the results of the current event appear" };
+        var report = new Option<string?>("--report") { Description = "write a JSON report to this file when the program ends" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "save a PNG of the window when the program ends (window mode only)" };
+        var size = new Option<string?>("--size") { Description = "window size WxH, for example 1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "start in full screen" };
+        var mute = new Option<bool>("--mute") { Description = "start with the sound off" };
+
+        var root = new RootCommand("Larkvale: a one-tap athletics game.")
+        {
+            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute,
+        };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            message = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return null;
+        }
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            helpShown = true;
+            message = null;
+            result.Invoke();
+            return null;
+        }
+
+        message = null;
+        var sceneName = result.GetValue(scene)!;
+        var resolved = sceneNames.FirstOrDefault(n => string.Equals(n, sceneName, StringComparison.OrdinalIgnoreCase));
+        if (resolved is null)
+        {
+            message = $"--scene: no scene is named '{sceneName}'; the scenes are {string.Join(", ", sceneNames)}";
+            return null;
+        }
+        var framesPerSecond = result.GetValue(fps);
+        if (framesPerSecond is < 1 or > 1000)
+        {
+            message = $"--fps: {framesPerSecond} is not a frame rate from 1 to 1000";
+            return null;
+        }
+        var mode = result.GetValue(autoplay);
+        if (mode is not null && !IsAutoplayMode(mode, autoplayModes))
+        {
+            message = $"--autoplay: '{mode}' is not one of {string.Join(", ", autoplayModes)}, or aim:X with X a number";
+            return null;
+        }
+        var stopAfter = result.GetValue(seconds);
+        if (stopAfter is { } s && (!(s > 0) || double.IsInfinity(s)))
+        {
+            message = $"--seconds: {s.ToString(CultureInfo.InvariantCulture)} is not a positive number of seconds";
+            return null;
+        }
+        var (width, height) = (1280, 720);
+        if (result.GetValue(size) is { } sizeText && !TryParseSize(sizeText, out width, out height))
+        {
+            message = $"--size: '{sizeText}' is not a window size WxH such as 1280x720 (each side 320 to 7680)";
+            return null;
+        }
+        var isHeadless = result.GetValue(headless);
+        var screenshotPath = result.GetValue(screenshot);
+        if (isHeadless && screenshotPath is not null)
+        {
+            message = "--screenshot: a screenshot needs the window; it cannot be taken with --headless";
+            return null;
+        }
+
+        return new LaunchOptions
+        {
+            Scene = resolved,
+            Headless = isHeadless,
+            Fps = framesPerSecond,
+            Seed = result.GetValue(seed),
+            DataDir = result.GetValue(dataDir),
+            InputPath = result.GetValue(input),
+            Autoplay = mode,
+            Seconds = stopAfter,
+            UntilResults = result.GetValue(untilResults),
+            ReportPath = result.GetValue(report),
+            ScreenshotPath = screenshotPath,
+            Width = width,
+            Height = height,
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+        };
+    }
+
+    internal static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 320 and <= 7680;
+    }
+
+    private static bool IsAutoplayMode(string mode, IReadOnlyList<string> modes) =>
+        modes.Contains(mode) ||
+        (mode.StartsWith("aim:", StringComparison.Ordinal) &&
+         float.TryParse(mode.AsSpan(4), NumberStyles.Float, CultureInfo.InvariantCulture, out var aim) && float.IsFinite(aim));
+}

@@ -1,0 +1,22 @@
+namespace Larkvale.Desktop.CommandLine;
+
+/// <summary>What the program was asked to do, once the command line has been read and checked.</summary>
+public sealed record LaunchOptions
+{
+    public string Scene { get; init; } = "MainMenu";
+    public bool Headless { get; init; }
+    public int Fps { get; init; } = 60;
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? InputPath { get; init; }
+    /// <summary>The built-in player's mode, or null for none at all (the player plays).</summary>
+    public string? Autoplay { get; init; }
+    public double? Seconds { get; init; }
+    public bool UntilResults { get; init; }
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+}

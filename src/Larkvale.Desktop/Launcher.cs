@@ -1,0 +1,106 @@
+using Larkvale.Content;
+using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Events;
+using Larkvale.Desktop.Reporting;
+using Larkvale.Desktop.Scripting;
+using Larkvale.Desktop.Services;
+using Larkvale.Desktop.Session;
+using Larkvale.Runtime;
+using Larkvale.Services.Analytics;
+using Larkvale.Services.Attribution;
+
+namespace Larkvale.Desktop;
+
+/// <summary>
+/// The program: reads the command line, runs the game in a window or headless, and writes the
+/// report. Exit codes: 0 done, 1 the game failed, 2 bad options or a bad input script, 3 no display.
+/// </summary>
+public static class Launcher
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int BadUsage = 2;
+    public const int NoDisplay = 3;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var options = LaunchCommand.Parse(args, SceneNames(), GameContent.FirstScene, Autoplayer.Modes, out var message, out var helpShown);
+        if (helpShown) return Ok;
+        if (options is null)
+        {
+            errors.WriteLine(message);
+            return BadUsage;
+        }
+        if (options.InputPath is { } input && input != "-" && !File.Exists(input))
+        {
+            errors.WriteLine($"--input: no file at '{input}'");
+            return BadUsage;
+        }
+        if (options.Headless) return RunHeadless(options, errors);
+        errors.WriteLine("The window is not available in this build yet; run with --headless.");
+        return NoDisplay;
+    }
+
+    private static int RunHeadless(LaunchOptions options, TextWriter errors)
+    {
+        // The virtual clock is the session's clock: real time since launch is frames / fps.
+        GameSession? running = null;
+        return RunSession(options, new VirtualClock(options.Fps), () => running?.Runtime.Time.UnscaledTime ?? 0, errors,
+            session => HeadlessRunner.Run(running = session));
+    }
+
+    /// <summary>Runs a session with its services; the report is written whatever the outcome.</summary>
+    internal static int RunSession(LaunchOptions options, IFrameClock clock, Func<double> seconds, TextWriter errors, Func<GameSession, ExitReason> run)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var analytics = new AnalyticsBridge(new AnalyticsClient(new AnalyticsOptions(dataDir) { Diagnostics = errors }));
+        var attribution = new AttributionBridge(new AttributionClient(dataDir, errors), errors);
+        GameSession session;
+        try
+        {
+            session = new GameSession(options with { DataDir = dataDir }, clock, seconds, analytics, attribution, errors);
+        }
+        catch (InputScriptException e)
+        {
+            errors.WriteLine(e.Message);
+            return BadUsage;
+        }
+        try
+        {
+            var reason = run(session);
+            Save(session, options, reason, null, errors);
+            return Ok;
+        }
+        catch (InputScriptException e)
+        {
+            errors.WriteLine(e.Message);
+            return BadUsage;
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"error: {e.GetType().Name}: {e.Message}");
+            Save(session, options, ExitReason.Error, e.ToString(), errors);
+            return Failed;
+        }
+    }
+
+    private static void Save(GameSession session, LaunchOptions options, ExitReason reason, string? error, TextWriter errors)
+    {
+        if (options.ReportPath is not { } path) return;
+        try
+        {
+            session.BuildReport(reason, error).Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"--report: could not write {path}: {e.Message}");
+        }
+    }
+
+    private static IReadOnlyList<string> SceneNames()
+    {
+        var runtime = new GameRuntime();
+        GameContent.Register(runtime);
+        return runtime.Scenes.Names.ToList();
+    }
+}

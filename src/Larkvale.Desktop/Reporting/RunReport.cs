@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Larkvale.Desktop.Session;
+
+namespace Larkvale.Desktop.Reporting;
+
+/// <summary>Why the program ended.</summary>
+public enum ExitReason
+{
+    Seconds,
+    Results,
+    Closed,
+    Error,
+}
+
+/// <summary>Frame figures of a run.</summary>
+public sealed record PerfFigures(double UpdateMsP50, double UpdateMsP99, double FrameMsP50, double FrameMsP99, int MaxLiveTweens, int GcGen0, long AllocatedBytes, double PeakWorkingSetMb);
+
+/// <summary>Everything the JSON report holds; written when the program ends, also after an error.</summary>
+public sealed class RunReport
+{
+    public int Seed { get; init; }
+    public int Fps { get; init; }
+    public long Frames { get; init; }
+    public double Seconds { get; init; }
+    public long WallMilliseconds { get; init; }
+    public ExitReason ExitReason { get; init; }
+    public string? Error { get; init; }
+    public IReadOnlyList<string> Scenes { get; init; } = Array.Empty<string>();
+    public IReadOnlyList<ProgressionRecord> Progression { get; init; } = Array.Empty<ProgressionRecord>();
+    public IReadOnlyList<string> Log { get; init; } = Array.Empty<string>();
+    public IReadOnlyList<string> Faults { get; init; } = Array.Empty<string>();
+    public int CoinsStart { get; init; }
+    public int CoinsEnd { get; init; }
+    public IReadOnlyList<string> Ui { get; init; } = Array.Empty<string>();
+    /// <summary>Writes the "results" array's entries; null writes an empty array.</summary>
+    public Action<Utf8JsonWriter>? WriteResults { get; init; }
+    public PerfFigures Perf { get; init; } = new(0, 0, 0, 0, 0, 0, 0, 0);
+
+    public void WriteTo(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("seed", Seed);
+        w.WriteNumber("fps", Fps);
+        w.WriteNumber("frames", Frames);
+        w.WriteNumber("seconds", Math.Round(Seconds, 4));
+        w.WriteNumber("wallMilliseconds", WallMilliseconds);
+        w.WriteString("exitReason", ExitReason.ToString().ToLowerInvariant());
+        if (Error is not null) w.WriteString("error", Error);
+        WriteStrings(w, "scenes", Scenes);
+        w.WriteStartArray("progression");
+        foreach (var p in Progression)
+        {
+            w.WriteStartObject();
+            w.WriteString("status", p.Status);
+            w.WriteString("level1", p.Level1);
+            w.WriteString("level2", p.Level2);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        WriteStrings(w, "log", Log);
+        WriteStrings(w, "faults", Faults);
+        w.WriteStartObject("coins");
+        w.WriteNumber("start", CoinsStart);
+        w.WriteNumber("end", CoinsEnd);
+        w.WriteEndObject();
+        WriteStrings(w, "ui", Ui);
+        w.WriteStartArray("results");
+        WriteResults?.Invoke(w);
+        w.WriteEndArray();
+        w.WriteStartObject("perf");
+        w.WriteNumber("updateMsP50", Math.Round(Perf.UpdateMsP50, 4));
+        w.WriteNumber("updateMsP99", Math.Round(Perf.UpdateMsP99, 4));
+        w.WriteNumber("frameMsP50", Math.Round(Perf.FrameMsP50, 4));
+        w.WriteNumber("frameMsP99", Math.Round(Perf.FrameMsP99, 4));
+        w.WriteNumber("maxLiveTweens", Perf.MaxLiveTweens);
+        w.WriteNumber("gcGen0", Perf.GcGen0);
+        w.WriteNumber("allocatedBytes", Perf.AllocatedBytes);
+        w.WriteNumber("peakWorkingSetMb", Math.Round(Perf.PeakWorkingSetMb, 1));
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/> atomically.</summary>
+    public void Save(string path)
+    {
+        using var buffer = new MemoryStream();
+        WriteTo(buffer);
+        Runtime.Storage.AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+    }
+
+    private static void WriteStrings(Utf8JsonWriter w, string name, IReadOnlyList<string> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values) w.WriteStringValue(v);
+        w.WriteEndArray();
+    }
+}

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using Larkvale.Content;
+using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Events;
+using Larkvale.Desktop.Reporting;
+using Larkvale.Desktop.Scripting;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Storage;
+
+namespace Larkvale.Desktop.Session;
+
+/// <summary>
+/// One run of the game, window or headless: the runtime with its store and services, the pointer
+/// mixed from every input source, the key commands, the stop conditions and the report's figures.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly LaunchOptions _options;
+    private readonly Func<double> _sessionSeconds;
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly FrameTimings _timings;
+    private readonly int _coinsStart;
+    private int _gcAtSceneStart;
+    private long _allocatedAtSceneStart;
+
+    public GameSession(LaunchOptions options, IFrameClock clock, Func<double> sessionSeconds, IAnalyticsClient analytics, IAttributionClient attribution, TextWriter diagnostics)
+    {
+        _options = options;
+        _sessionSeconds = sessionSeconds;
+        Diagnostics = diagnostics;
+        Seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        DataDir = DataFolder.Resolve(options.DataDir);
+        Store = new IntegerStore(Path.Combine(DataDir, "prefs.json"), diagnostics);
+        _coinsStart = Store.GetInt("coin");
+        Runtime = new GameRuntime(new RuntimeOptions
+        {
+            Clock = clock,
+            Input = Pointer,
+            Seed = Seed,
+            Store = Store,
+            Diagnostics = diagnostics,
+        });
+        Progression = new ProgressionRecorder(analytics);
+        Runtime.Services.Analytics = Progression;
+        Runtime.Services.Attribution = attribution;
+        Runtime.Scenes.Loaded += OnSceneLoaded;
+        var expectedFrames = options.Seconds is { } s ? (int)Math.Min(s * Math.Max(options.Fps, 60) + 16, 4_000_000) : 1 << 14;
+        _timings = new FrameTimings(expectedFrames);
+        GameContent.Register(Runtime);
+        Adapters = new Dictionary<string, IEventAdapter>(StringComparer.Ordinal)
+        {
+            ["Running"] = new RaceAdapter(),
+        };
+        Watch = new ResultsWatch(Adapters);
+        if (options.Autoplay is { } mode) Pointer.Add(new Autoplayer(mode, () => Runtime.ActiveScene, () => Seconds, Adapters, Seed));
+    }
+
+    /// <summary>What the program knows of each event, by scene name.</summary>
+    public IReadOnlyDictionary<string, IEventAdapter> Adapters { get; }
+
+    /// <summary>The readings and results of the events played in this run.</summary>
+    public ResultsWatch Watch { get; }
+
+    public GameRuntime Runtime { get; }
+    public IntegerStore Store { get; }
+    public ProgressionRecorder Progression { get; }
+    public PointerMixer Pointer { get; } = new();
+    public TextWriter Diagnostics { get; }
+    public int Seed { get; }
+    public string DataDir { get; }
+    public bool Muted { get; set; }
+    public bool Paused { get; set; }
+    public bool QuitRequested { get; private set; }
+    public ExitReason? EndedBy { get; private set; }
+
+    /// <summary>Real seconds since launch as the session counts them (virtual in headless mode).</summary>
+    public double Seconds => _sessionSeconds();
+
+    /// <summary>Asked for by a key that only the window can serve (full screen).</summary>
+    public event Action<string>? WindowKey;
+
+    /// <summary>Loads the first scene; it opens in the first frame.</summary>
+    public void Start()
+    {
+        if (_options.InputPath is { } path) Pointer.Add(new ScriptPlayer(ReadScript(path), () => Seconds, FindControl, Key, Diagnostics));
+        Runtime.Scenes.Load(_options.Scene);
+    }
+
+    /// <summary>Runs the game's part of one frame; returns its duration in stopwatch ticks.</summary>
+    public long Update()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Runtime.RunFrame();
+        var ticks = Stopwatch.GetTimestamp() - start;
+        Watch.AfterFrame(Runtime, Seconds);
+        return ticks;
+    }
+
+    public void RecordFrame(long updateTicks, long frameTicks) => _timings.Add(updateTicks, frameTicks);
+
+    /// <summary>Why the run should end now, or null to go on.</summary>
+    public ExitReason? CheckStop()
+    {
+        if (QuitRequested) return EndedBy = ExitReason.Closed;
+        if (_options.UntilResults && Watch.ResultsJustRead) return EndedBy = ExitReason.Results;
+        if (_options.Seconds is { } limit && Seconds >= limit - 1e-9) return EndedBy = ExitReason.Seconds;
+        return null;
+    }
+
+    /// <summary>Acts on a key: the window's own keys and a script's "key" lines both come here.</summary>
+    public void Key(string name)
+    {
+        switch (name)
+        {
+            case "escape":
+                // Escape leaves an event for the menu, and quits from the menu.
+                if (Runtime.ActiveScene is null || Runtime.ActiveScene.Name == GameContent.FirstScene) QuitRequested = true;
+                else Runtime.Scenes.Load(GameContent.FirstScene);
+                break;
+            case "m": Muted = !Muted; break;
+            case "p": Paused = !Paused; break;
+            default: WindowKey?.Invoke(name); break;
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The report of the run so far.</summary>
+    public RunReport BuildReport(ExitReason reason, string? error = null)
+    {
+        // Figures first, so that building the report does not count as play.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSceneStart;
+        var gen0 = GC.CollectionCount(0) - _gcAtSceneStart;
+        Watch.ReadPending();
+        var texts = new List<string>();
+        if (Runtime.ActiveScene is { } scene) InterfaceQuery.VisibleTexts(scene, texts);
+        return new RunReport
+        {
+            Seed = Seed,
+            Fps = _options.Fps,
+            Frames = Runtime.Time.FrameCount,
+            Seconds = Runtime.Time.UnscaledTime,
+            WallMilliseconds = _wall.ElapsedMilliseconds,
+            ExitReason = reason,
+            Error = error,
+            Scenes = Runtime.Scenes.History.ToList(),
+            Progression = Progression.Sent.ToList(),
+            Log = Runtime.Log.Lines.ToList(),
+            Faults = Runtime.Faults.Lines.ToList(),
+            CoinsStart = _coinsStart,
+            CoinsEnd = Store.GetInt("coin"),
+            Ui = texts,
+            WriteResults = Watch.Write,
+            Perf = new PerfFigures(
+                _timings.UpdatePercentile(50), _timings.UpdatePercentile(99),
+                _timings.FramePercentile(50), _timings.FramePercentile(99),
+                Runtime.Tweens.PeakLiveCount,
+                gen0,
+                allocated,
+                Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)),
+        };
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        // Play itself is measured from the first frame of the last scene loaded.
+        _gcAtSceneStart = GC.CollectionCount(0);
+        _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.Tweens.ResetPeak();
+    }
+
+    private System.Numerics.Vector2? FindControl(string action)
+    {
+        if (Runtime.ActiveScene is not { } scene) return null;
+        var button = InterfaceQuery.FindButton(scene, action);
+        return button is null ? null : InterfaceQuery.ScreenCentre(button, Runtime.ScreenSize);
+    }
+
+    private static IReadOnlyList<ScriptEntry> ReadScript(string path)
+    {
+        if (path == "-") return InputScript.Parse(Console.In);
+        using var reader = new StreamReader(path);
+        return InputScript.Parse(reader);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Larkvale.Runtime;
+
+namespace Larkvale.Desktop.Session;
+
+/// <summary>
+/// The one primary pointer the game sees, mixed from every source that can press it: the window's
+/// mouse, touch and space bar, a script, the autoplayer. Any source held holds it; a press from
+/// any source is a press.
+/// </summary>
+public sealed class PointerMixer : IInputSource
+{
+    private readonly List<IInputSource> _sources = new();
+
+    public void Add(IInputSource source) => _sources.Add(source);
+
+    public PointerSample Sample(double unscaledTime)
+    {
+        bool held = false, pressed = false, released = false, hasPosition = false;
+        var position = Vector2.Zero;
+        foreach (var source in _sources)
+        {
+            var s = source.Sample(unscaledTime);
+            held |= s.Held;
+            pressed |= s.Pressed;
+            released |= s.Released;
+            // The latest source with a position places the pointer (a scripted click over a mouse).
+            if (s.HasPosition && (!hasPosition || s.Pressed))
+            {
+                position = s.Position;
+                hasPosition = true;
+            }
+        }
+        return new PointerSample(held, pressed, released && !held, position, hasPosition);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Numerics;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Tweening;
+
+namespace Larkvale.Game;
+
+/// <summary>
+/// The leaderboard board: child r is row r (row 0 the heading); in a row, child 2's child 0 is the
+/// name label and child 3's child 1 the score label; children after the last row are decorations.
+/// </summary>
+public static class Leaderboard
+{
+    public static readonly Vector3 RevealScale = new(0.85f, 1f, 0f);
+    public static readonly Vector3 RowScale = new(1.2f, 1f, 1f);
+    public static readonly Vector3 DecorationScale = new(5f, 1.8f, 1f);
+
+    public static TextLabel NameLabel(Transform board, int row) => board.GetChild(row).GetChild(2).GetChild(0).Object.GetComponent<TextLabel>()!;
+
+    public static TextLabel ScoreLabel(Transform board, int row) => board.GetChild(row).GetChild(3).GetChild(1).Object.GetComponent<TextLabel>()!;
+
+    /// <summary>Writes "Name: " and the athlete object's name into row <paramref name="row"/>.</summary>
+    public static void SetName(Transform board, int row, SceneObject athlete) => NameLabel(board, row).Text = "Name: " + athlete.Name;
+
+    public static void SetScore(Transform board, int row, int score) => ScoreLabel(board, row).Text = score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Scales the board to (0.85, 1, 0) over 1 s after a 1 s delay, OutBack.</summary>
+    public static void Reveal(TweenEngine tweens, Transform board) =>
+        tweens.Scale(board, RevealScale, 1f).SetDelay(1f).SetEase(Ease.OutBack);
+
+    /// <summary>Grows child <paramref name="child"/> of the board to (1.2, 1, 1), OutBack.</summary>
+    public static void GrowRow(TweenEngine tweens, Transform board, int child, float seconds) =>
+        tweens.Scale(board.GetChild(child), RowScale, seconds).SetEase(Ease.OutBack);
+
+    /// <summary>Grows decoration <paramref name="child"/> to (5, 1.8, 1) over 1 s after <paramref name="delay"/>, OutBack.</summary>
+    public static void GrowDecoration(TweenEngine tweens, Transform board, int child, float delay) =>
+        tweens.Scale(board.GetChild(child), DecorationScale, 1f).SetDelay(delay).SetEase(Ease.OutBack);
+}

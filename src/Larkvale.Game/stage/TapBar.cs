@@ -1,0 +1,30 @@
+using Larkvale.Runtime;
+using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Interface;
+
+namespace Larkvale.Game;
+
+/// <summary>
+/// The tap bar: an interface panel with a transparency group; child 1 is the timing marker, a
+/// needle that sweeps under the looping animation state "Line". A tap freezes the needle by
+/// disabling its animation component; its horizontal anchored position is the reading.
+/// </summary>
+public static class TapBar
+{
+    public const string SweepState = "Line";
+
+    public static Transform Marker(Transform bar) => bar.GetChild(1);
+
+    public static Animator MarkerAnimator(Transform bar) => Marker(bar).Object.GetComponent<Animator>()!;
+
+    /// <summary>The needle's horizontal anchored position in interface units, 0 at the bar's centre.</summary>
+    public static float Reading(Transform bar) => Marker(bar).Object.GetComponent<InterfaceElement>()!.AnchoredPosition.X;
+
+    public static void SetAlpha(Transform bar, float alpha) => bar.Object.GetComponent<TransparencyGroup>()!.Alpha = alpha;
+
+    /// <summary>Freezes the needle where it is.</summary>
+    public static void Freeze(Transform bar) => MarkerAnimator(bar).Enabled = false;
+
+    /// <summary>Sets the needle sweeping again.</summary>
+    public static void Sweep(Transform bar) => MarkerAnimator(bar).Play(SweepState);
+}
