@@ -43,16 +43,20 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _ownersDirty;
     private bool _needsCompaction;
     private bool _disposed;
+    private long _currentStep;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        _collectCandidate = CollectCandidate;
     }
 
     public Scene Scene { get; }
 
     /// <summary>Gravity acting on every dynamic body that uses it; (0, -9.81, 0) unless set.</summary>
+    /// <remarks>
+    /// Set it while building the scene. The engine folds gravity into each body's velocity change
+    /// one step ahead, so a change made during play shows from the second step after it.
+    /// </remarks>
     public Vector3 Gravity
     {
         get => _gravity;
@@ -90,6 +94,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RunStep(int stepsLeftThisFrame)
     {
         var world = _world!;
+        _currentStep = StepCount;
         UpdateMembership();
         SyncMotion(stepsLeftThisFrame);
         world.Step(FixedStep, multiThread: false);
@@ -128,6 +133,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // The components outlive the world by a little (until the scene is collected); they must
+        // not reach into freed engine memory.
+        foreach (var rb in _bodies) rb.Body = null;
+        foreach (var c in _colliders)
+        {
+            c.Shape = null;
+            c.StaticBody = null;
+        }
         _world?.Dispose();
         _world = null;
     }
@@ -135,12 +148,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private void EnsureWorld()
     {
         if (_world is not null) return;
+        // Bodies at rest may sleep: the engine then skips them, and the overlap pass asks the
+        // broad phase directly, so a sleeping body still meets whatever moves into it.
         _world = new World
         {
             Gravity = _gravity,
-            // Sleeping bodies would drop out of the broad phase's moving set, and the overlap pass
-            // relies on every body that moves staying in it; the scenes are small enough to keep awake.
-            AllowDeactivation = false,
             BroadPhaseFilter = new BridgeBroadPhaseFilter(_layers),
         };
     }
