@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
-using Jitter2.LinearMath;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -119,18 +118,26 @@ public sealed partial class PhysicsWorld
         var orientationB = bodyB.Orientation;
         var positionA = bodyA.Position;
         var positionB = bodyB.Position;
-        JVector pointA, pointB;
-        if (!NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
-                out pointA, out pointB, out _, out _, RefinementDepth))
+        if (NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                out var pointA, out var pointB, out _, out _, RefinementDepth))
+        {
+            pair.PointOnFirst = pointA;
+            pair.PointOnSecond = pointB;
+        }
+        else
         {
             if (!wasTouching) return false;
             if (NarrowPhase.Distance(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
-                    out pointA, out pointB, out _, out var distance) && distance > SeparationSkin)
-                return false;
+                    out pointA, out pointB, out _, out var distance))
+            {
+                if (distance > SeparationSkin) return false;
+                pair.PointOnFirst = pointA;
+                pair.PointOnSecond = pointB;
+            }
+            // Otherwise the distance test finds them overlapping after all, at no defined points:
+            // the pair keeps the points it had.
         }
         pair.IsTrigger = pair.First.IsTrigger || pair.Second.IsTrigger;
-        pair.PointOnFirst = pointA;
-        pair.PointOnSecond = pointB;
         return true;
     }
 

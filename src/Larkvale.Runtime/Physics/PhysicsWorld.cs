@@ -11,9 +11,10 @@ namespace Larkvale.Runtime.Physics;
 /// <remarks>
 /// <para>
 /// The engine itself simulates the dynamic bodies. It makes no contacts between kinematic and
-/// static bodies, or between two kinematic ones, and none for triggers; so the world finds every
-/// reported touch itself after each step: it walks the engine's broad-phase pairs, confirms each
-/// with a narrow-phase test and compares the set of touching pairs with the previous step's. A pair
+/// static bodies, or between two kinematic ones, and none for triggers, and it reports predicted
+/// contacts before shapes meet; so the world finds every reported touch itself after each step: it
+/// asks the engine's broad phase what each body's colliders overlap, confirms each pair with a
+/// narrow-phase test and compares the set of touching pairs with the previous step's. A pair
 /// begins touching when the shapes overlap and ends when they are apart by more than
 /// <see cref="SeparationSkin"/>, so a body resting on the ground does not flicker.
 /// </para>
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Scene = scene;
     }
 
+    /// <summary>The scene whose bodies and colliders this world simulates.</summary>
     public Scene Scene { get; }
 
     /// <summary>Gravity acting on every dynamic body that uses it; (0, -9.81, 0) unless set.</summary>

@@ -68,6 +68,20 @@ public class FixedStepTests
     }
 
     [Fact]
+    public void KinematicBodyTurnedByATween_GetsTheMatchingAngularVelocity()
+    {
+        var host = new HeadlessHost(50);
+        RigidBody arm = null!;
+        host.Open("Turn", scene => arm = PhysicsFixtures.KinematicCapsule(scene, "Arm", Vector3.Zero));
+        host.Runtime.Tweens.Rotate(arm.Transform, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 1f).SetEase(Tweening.Ease.Linear);
+
+        host.RunSeconds(0.5);
+
+        Assert.Equal(MathF.PI / 2f, arm.AngularVelocity.Y, 0.05f);
+        Assert.Equal(0f, arm.AngularVelocity.X, 1e-3f);
+    }
+
+    [Fact]
     public void BodiesInAFrameWithTwoSteps_MoveEvenly()
     {
         // At 25 frames a second every frame takes two steps; the kinematic body must be driven over
