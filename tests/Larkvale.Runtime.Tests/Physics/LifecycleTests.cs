@@ -38,7 +38,7 @@ public class LifecycleTests
     /// <summary>What a runner does to an obstacle it touches: lets physics move it, away from its rack.</summary>
     private sealed class KnockLoose : Component
     {
-        protected internal override void OnContactBegin(Contact contact)
+        protected override void OnContactBegin(Contact contact)
         {
             if (contact.OtherBody is not { IsKinematic: true } body) return;
             body.IsKinematic = false;
