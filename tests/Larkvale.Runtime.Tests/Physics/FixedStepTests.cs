@@ -73,7 +73,7 @@ public class FixedStepTests
         var host = new HeadlessHost(50);
         RigidBody arm = null!;
         host.Open("Turn", scene => arm = PhysicsFixtures.KinematicCapsule(scene, "Arm", Vector3.Zero));
-        host.Runtime.Tweens.Rotate(arm.Transform, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 1f).SetEase(Tweening.Ease.Linear);
+        host.Runtime.Tweens.Rotate(arm.Transform, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 1f).SetEase(Larkvale.Runtime.Tweening.Ease.Linear);
 
         host.RunSeconds(0.5);
 
