@@ -204,7 +204,7 @@ public sealed partial class Animator
         {
             var joint = _joints[j];
             if (joint is null) continue;
-            joint.LocalRotation = Compose(_restRotations[j], pose.Rotations[j]);
+            joint.LocalRotation = _restRotations[j] * pose.Rotations[j]; // the clip's rotation in the joint's rest frame
             joint.LocalPosition = _restPositions[j] + pose.Offsets[j];
         }
         for (var f = 0; f < _floatSetters.Length; f++)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Larkvale.Runtime.Animation;
 
 /// <summary>
@@ -33,7 +31,10 @@ public sealed partial class Animator : Component
     private Dictionary<string, Action<float>>? _floatBindings;
     private HashSet<string>? _reported;
 
-    /// <summary>The controller to play. Assigning one starts every layer afresh in its start state with the declared initial parameter values.</summary>
+    /// <summary>
+    /// The controller to play. Assigning one starts every layer afresh in its start state, with the
+    /// declared initial parameter values except those already set by name or id before it came.
+    /// </summary>
     public AnimatorController? Controller
     {
         get => _controller;
@@ -264,6 +265,4 @@ public sealed partial class Animator : Component
 
         public readonly float PhaseOf(int state, float time) => _states[state].Clip.PhaseAt(time);
     }
-
-    internal static Quaternion Compose(Quaternion rest, Quaternion offset) => rest * offset;
 }
