@@ -11,6 +11,8 @@ public static class GameContent
     /// <summary>Registers every scene of the game with <paramref name="runtime"/>.</summary>
     public static void Register(GameRuntime runtime)
     {
+        var art = new Art.ArtLibrary();
         runtime.Scenes.Register("Demo", Scenes.DemoScene.Build);
+        runtime.Scenes.Register(Scenes.ThrowSpearScene.Name, scene => Scenes.ThrowSpearScene.Build(scene, art));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Runtime.Hosting;
 
 namespace Larkvale.Game.Tests.Spear;
 
@@ -23,11 +24,12 @@ public class SpearReleaseTests
     [MemberData(nameof(Boundaries))]
     public void Release_PushesTheSpear_AsTheStoredReadingSelects(float reading, Push expected)
     {
-        var f = new SpearFixture();
-        var throwAt = RunToTheLine(f);
-        f.Controller.lineX = reading;
+        var field = new SpearThrows.Field(60);
+        var c = field.Open(seed: 1);
+        var throwAt = RunToTheLine(field.Host, c);
+        c.lineX = reading;
 
-        var (push, turned) = Release(f, throwAt);
+        var (push, turned) = Release(field.Host, c);
 
         Assert.Equal(expected, push);
         // The heading step turns the spear once toward straight down, by 10 or 25 frame times of the angle.
@@ -44,12 +46,13 @@ public class SpearReleaseTests
     [Fact]
     public void Throw_WithoutAnyTap_IsTheStrongThrow()
     {
-        var f = new SpearFixture(seed: 7);
-        var throwAt = RunToTheLine(f);
+        var field = new SpearThrows.Field(60);
+        var c = field.Open(seed: 7);
+        RunToTheLine(field.Host, c);
 
-        var (push, _) = Release(f, throwAt);
+        var (push, _) = Release(field.Host, c);
 
-        Assert.Equal(0f, f.Controller.lineX);
+        Assert.Equal(0f, c.lineX);
         Assert.Equal(Push.Strong, push);
     }
 
@@ -57,7 +60,8 @@ public class SpearReleaseTests
     public void Release_MovesTheSpearToTheHand_ShowsItAndLightsTheTrail()
     {
         var f = new SpearFixture();
-        var throwAt = RunToTheLine(f);
+        f.HoldToStart();
+        var throwAt = RunToTheLine(f.Host, f.Controller);
         var spear = f.Controller.Spear;
         Assert.False(spear.Object.GetComponent<Runtime.Rendering.MeshRenderer>()!.Enabled);
 
@@ -75,7 +79,8 @@ public class SpearReleaseTests
     public void ThrowingLine_SlowsTheGameForOneRealSecond_AndShowsTheSweepingBar()
     {
         var f = new SpearFixture();
-        var throwAt = RunToTheLine(f);
+        f.HoldToStart();
+        var throwAt = RunToTheLine(f.Host, f.Controller);
 
         Assert.Equal(0.2f, f.Runtime.Time.Scale);
         Assert.Equal(1f, f.Controller.tap_bar.Object.GetComponent<Runtime.Interface.TransparencyGroup>()!.Alpha);
@@ -114,7 +119,8 @@ public class SpearReleaseTests
     public void TapsAfterTheLine_AllStoreTheFrozenReading()
     {
         var f = new SpearFixture();
-        RunToTheLine(f);
+        f.HoldToStart();
+        RunToTheLine(f.Host, f.Controller);
         f.Host.RunFrames(5);
 
         f.Host.Pointer.Tap();
@@ -133,21 +139,20 @@ public class SpearReleaseTests
     /// <summary>What the throw starts from, taken in the frame the athlete reached the line.</summary>
     public readonly record struct LineMoment(double RealSeconds, float AngleToDown);
 
-    /// <summary>Starts the countdown and runs until the athlete is at the throwing line.</summary>
-    private static LineMoment RunToTheLine(SpearFixture f)
+    /// <summary>Runs until the athlete is at the throwing line (the countdown is started by the caller or the field's tapper).</summary>
+    private static LineMoment RunToTheLine(HeadlessHost host, PlayerManager_ThrowSpear c)
     {
-        f.HoldToStart();
-        Assert.True(f.Host.RunUntil(() => f.Controller.click, 60 * 20), "the athlete never reached the throwing line");
-        return new LineMoment(f.Runtime.Time.UnscaledTime, AngleToDown(f.Controller.Spear.Forward));
+        Assert.True(host.RunUntil(() => c.click, 60 * 20), "the athlete never reached the throwing line");
+        return new LineMoment(host.Runtime.Time.UnscaledTime, AngleToDown(c.Spear.Forward));
     }
 
     /// <summary>Runs to the release and its first physics step; the push is told by the speed the spear leaves with.</summary>
-    private static (Push Push, float TurnedAngleToDown) Release(SpearFixture f, LineMoment line)
+    private static (Push Push, float TurnedAngleToDown) Release(HeadlessHost host, PlayerManager_ThrowSpear c)
     {
-        var body = f.Controller.spear_rb;
-        Assert.True(f.Host.RunUntil(() => !body.IsKinematic, 60 * 5), "the spear was never released");
-        var angle = AngleToDown(f.Controller.Spear.Forward);
-        Assert.True(f.Host.RunUntil(() => body.Velocity.Z > 0.5f, 10), "the release gave the spear no forward speed");
+        var body = c.spear_rb;
+        Assert.True(host.RunUntil(() => !body.IsKinematic, 60 * 5), "the spear was never released");
+        var angle = AngleToDown(c.Spear.Forward);
+        Assert.True(host.RunUntil(() => body.Velocity.Z > 0.5f, 10), "the release gave the spear no forward speed");
 
         var v = body.Velocity;
         var push = v.Z switch
@@ -162,7 +167,6 @@ public class SpearReleaseTests
         if (push == Push.Weak) Assert.InRange(v.Y, 3f - g, 3f);
         else Assert.InRange(v.Y, 4f - g, 5f);
         Assert.Equal(0f, v.X, 0.001f);
-        _ = line;
         return (push, angle);
     }
 
