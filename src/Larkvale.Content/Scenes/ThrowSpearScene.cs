@@ -58,7 +58,7 @@ public static class ThrowSpearScene
         athlete.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.5f, Center = new Vector3(0f, 0.95f, 0f) });
 
         var spear = ThrownSpear(scene);
-        var hand = HandHold(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
+        var hand = CarriedSpear(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
 
         var controller = athlete.AddComponent<PlayerManager_ThrowSpear>();
         controller.start_game_txt = banner;
@@ -130,23 +130,27 @@ public static class ThrowSpearScene
         return spear.Transform;
     }
 
-    /// <summary>The release point in the right hand, holding the carried spear until the thrown one shows.</summary>
-    private static Transform HandHold(Scene scene, Transform handJoint, MeshRenderer thrown)
+    /// <summary>
+    /// The spear carried in the right hand, which is also the release point: its origin is its point,
+    /// so the thrown spear appears where the carried one's point was, and the carried one hides.
+    /// </summary>
+    private static Transform CarriedSpear(Scene scene, Transform handJoint, MeshRenderer thrown)
     {
-        var hold = scene.CreateObject("Spear_org", handJoint);
-        hold.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-        var carried = scene.CreateObject("Carried spear", hold.Transform);
+        var carried = scene.CreateObject("Spear_org", handJoint);
         carried.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
-        carried.Transform.LocalRotation = CarriedSpearRotation;
-        // The grip sits in the hand: the point is 0.42 of the length ahead of it.
-        carried.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, -0.42f * SpearLayout.SpearLength), CarriedSpearRotation);
+        carried.Transform.LocalRotation = CarryInHand;
+        // The grip sits in the hand, 0.42 of the length behind the point.
+        carried.Transform.LocalPosition = -Vector3.Transform(new Vector3(0f, 0f, 0.42f * SpearLayout.SpearLength), CarryInHand);
         carried.AddComponent<MeshRenderer>().Set(SpearModel.Build(SpearLayout.SpearLength / SpearLayout.SpearScale), SpearModel.Materials());
         carried.AddComponent<HandSpear>().Thrown = thrown;
-        return hold.Transform;
+        return carried.Transform;
     }
 
-    /// <summary>Turns the carried spear's point forward and a little up in the hand's carry pose.</summary>
-    private static readonly Quaternion CarriedSpearRotation = Quaternion.Identity;
+    /// <summary>
+    /// The carried spear's turn relative to the right hand: in the run-up's carry pose it holds the
+    /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
+    /// </summary>
+    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, -0.058f, 0.635f, 0.275f));
 
     /// <summary>The leaderboard's badge shows the coin balance.</summary>
     private static void CoinBalance(Transform board)

@@ -63,18 +63,18 @@ public static class SpearLayout
 
     /// <summary>
     /// The zones in the order of the distance table, nearest first, with where each ends in z; the
-    /// first begins at the foul arc. The release point is about z = 0.42 at every frame rate; the weak
-    /// throws land from z = 4.5 to 6.6 and are cut into thirds, the strong ones from 12.5 to 17.6,
-    /// also cut into thirds, and the double throws from 18.5 to 24.7, all in "100". "70" and "80"
-    /// share the empty stretch between the weak and the strong landings.
+    /// first begins at the foul arc. The release point (the carried spear's point) is at about z = 1.07
+    /// at every frame rate; the weak throws land from z = 5.3 to 7.5 and are cut into thirds, the
+    /// strong ones from 13.4 to 18.8, also cut into thirds, and the double throws from 18.4 to 26.6,
+    /// all in "100". "70" and "80" share the empty stretch between the weak and the strong landings.
     /// </summary>
     public static readonly (string Name, float EndZ)[] Zones =
     [
-        ("50", 5.08f),
-        ("60", 5.88f),
-        ("70", 9.5f),
-        ("80", 14.1f),
-        ("90", 15.3f),
+        ("50", 5.97f),
+        ("60", 6.76f),
+        ("70", 10.5f),
+        ("80", 15.3f),
+        ("90", 16.7f),
         ("100", 40f),
     ];
 
