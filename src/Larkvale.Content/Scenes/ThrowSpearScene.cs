@@ -48,7 +48,8 @@ public static class ThrowSpearScene
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
-        Hint(scene, canvas.Transform);
+        HudKit.StartHint(scene, canvas.Transform);
+        HudKit.MenuButton(scene, canvas.Transform, menu);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;
@@ -157,12 +158,5 @@ public static class ThrowSpearScene
     {
         var badge = board.GetChild(board.ChildCount - 1).Object;
         badge.AddComponent<CoinBadge>().Label = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
-    }
-
-    private static void Hint(Scene scene, Transform canvas)
-    {
-        var hint = Ui.Element(scene, "Tap to start", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
-        Ui.Label(hint, "Tap to start", 48f, Ui.White);
-        hint.AddComponent<StartHint>();
     }
 }

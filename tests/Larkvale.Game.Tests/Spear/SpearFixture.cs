@@ -154,13 +154,3 @@ internal sealed class SpearFixture
         return builder.Build();
     }
 }
-
-/// <summary>Keeps every progression event the game sends.</summary>
-internal sealed class RecordingAnalytics : IAnalyticsClient
-{
-    public List<(ProgressionStatus Status, string Level1, string Level2)> Sent { get; } = new();
-
-    public void Initialise() { }
-
-    public void SendProgressionEvent(ProgressionStatus status, string level1, string level2) => Sent.Add((status, level1, level2));
-}

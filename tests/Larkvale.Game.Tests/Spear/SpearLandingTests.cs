@@ -38,8 +38,7 @@ public class SpearLandingTests
         }
         // The player's podium heading is the same for every code.
         Assert.Equal(90f, Runner(f, "You").Transform.EulerAngles.Y, 0.1f);
-        var expectedReports = fail ? new[] { (ProgressionStatus.Fail, "Larkvale", "ThrowSpearRace") } : [];
-        Assert.Equal(expectedReports, f.Analytics.Sent);
+        Assert.Equal(fail ? ["fail Larkvale ThrowSpearRace"] : Array.Empty<string>(), f.Analytics.Events);
         Assert.Equal(code == "50" ? ["defeat"] : Array.Empty<string>(), f.Runtime.Log.Lines);
         Assert.True(f.Controller.CelebrationCamera.Object.ActiveSelf);
         Assert.Empty(f.Runtime.Faults.Lines);
@@ -89,7 +88,7 @@ public class SpearLandingTests
             Assert.False(runner.GetComponent<Animator>()!.GetBool("victory"));
             Assert.False(runner.GetComponent<Animator>()!.GetBool("faild"));
         });
-        Assert.Empty(f.Analytics.Sent);
+        Assert.Empty(f.Analytics.Events);
         Assert.Empty(f.Runtime.Log.Lines);
         Assert.Equal(before, materials.Select(m => m.Color));
         Assert.Equal(2.2f, f.Controller._camera.Transform.Position.Y, 0.01f);
@@ -150,7 +149,7 @@ public class SpearLandingTests
         f.Host.RunSeconds(5);
 
         Assert.Equal(new string?[] { "You", "Leo", "Mia" }, Standing(f));
-        Assert.Empty(f.Analytics.Sent);
+        Assert.Empty(f.Analytics.Events);
         Assert.Equal(2, f.Controller.sfx[4].PlayCount);
     }
 

@@ -18,12 +18,12 @@ public static class LandingSector
     /// <summary>The stripe colours, nearest zone first: warm for the short throws, cool for the long ones.</summary>
     private static readonly Vector4[] StripeColors =
     [
-        Palette.Rgb(214, 92, 76),
-        Palette.Rgb(236, 140, 70),
-        Palette.Rgb(238, 200, 84),
-        Palette.Rgb(150, 204, 92),
-        Palette.Rgb(70, 176, 120),
-        Palette.Rgb(66, 140, 206),
+        StadiumPalette.Rgb(214, 92, 76),
+        StadiumPalette.Rgb(236, 140, 70),
+        StadiumPalette.Rgb(238, 200, 84),
+        StadiumPalette.Rgb(150, 204, 92),
+        StadiumPalette.Rgb(70, 176, 120),
+        StadiumPalette.Rgb(66, 140, 206),
     ];
 
     private const float StripeY = 0.006f;
@@ -42,7 +42,7 @@ public static class LandingSector
         {
             var (name, endZ) = SpearLayout.Zones[i];
             var index = DetectGround.MaterialIndex(name);
-            materials[index] = Palette.Material($"zone {name}", StripeColors[i]);
+            materials[index] = StadiumPalette.Material($"zone {name}", StripeColors[i]);
             var to = MathF.Min(endZ, SpearLayout.SectorDrawnToZ);
             stripes[index].Add(Trapezoid(from, to, StripeY));
             ZoneCollider(scene, ground.Transform, name, from, endZ);
@@ -50,7 +50,7 @@ public static class LandingSector
             if (i < SpearLayout.Zones.Length - 1) stripes[1].Add(Band(endZ, LineWidth, LineY));
             from = endZ;
         }
-        materials[1] = Palette.Material("sector lines", Palette.LaneLine);
+        materials[1] = StadiumPalette.Material("sector lines", StadiumPalette.LaneLine);
         stripes[1].Add(Band(SpearLayout.FoulArcZ, 0.1f, LineY));
         stripes[1].AddRange(SideLines());
 
@@ -87,7 +87,7 @@ public static class LandingSector
         mesh.Append(Primitives.Box(0.06f, 0.5f, 0.06f), Matrix4x4.CreateTranslation(0f, 0.25f, 0f));
         mesh.NextSubMesh();
         mesh.Append(Primitives.Box(0.08f, 0.42f, 0.8f), Matrix4x4.CreateTranslation(0f, 0.68f, 0f));
-        board.AddComponent<MeshRenderer>().Set(mesh.Build(), Palette.Material("board post", Palette.Concrete), Palette.Material("board", Palette.LaneLine));
+        board.AddComponent<MeshRenderer>().Set(mesh.Build(), StadiumPalette.Material("board post", StadiumPalette.Concrete), StadiumPalette.Material("board", StadiumPalette.LaneLine));
         var label = scene.CreateObject("Label", board.Transform);
         label.Transform.LocalPosition = new Vector3(-0.06f, 0.68f, 0f);
         label.AddComponent(new TextLabel3D { Text = name, Height = 0.5f, Color = new Vector4(0.1f, 0.12f, 0.2f, 1f) });

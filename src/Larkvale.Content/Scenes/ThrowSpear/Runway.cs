@@ -22,7 +22,7 @@ public static class Runway
         b.NextSubMesh();
         foreach (var x in new[] { -HalfWidth, HalfWidth })
             b.Quad(new(x - 0.05f, y + 0.003f, StartZ), new(x + 0.05f, y + 0.003f, StartZ), new(x + 0.05f, y + 0.003f, end), new(x - 0.05f, y + 0.003f, end), Vector3.UnitY);
-        runway.AddComponent<MeshRenderer>().Set(b.Build(), Palette.Material("runway", Palette.Track), Palette.Material("runway lines", Palette.LaneLine));
+        runway.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("runway", StadiumPalette.Track), StadiumPalette.Material("runway lines", StadiumPalette.LaneLine));
 
         var line = scene.CreateObject("Throwing line");
         line.Tag = "finish";

@@ -28,9 +28,9 @@ public static class SpearModel
 
     public static Material[] Materials() =>
     [
-        Palette.Material("javelin shaft", Palette.Rgb(236, 236, 228)),
-        Palette.Material("javelin point", Palette.Rgb(170, 176, 190)),
-        Palette.Material("javelin grip", Palette.Rgb(40, 60, 140)),
+        StadiumPalette.Material("javelin shaft", StadiumPalette.Rgb(236, 236, 228)),
+        StadiumPalette.Material("javelin point", StadiumPalette.Rgb(170, 176, 190)),
+        StadiumPalette.Material("javelin grip", StadiumPalette.Rgb(40, 60, 140)),
     ];
 
     /// <summary>A cone from the origin (its tip) widening along +z.</summary>
