@@ -29,14 +29,15 @@ public static class ThrowSpearScene
         SetUpPhysics(scene);
         StadiumKit.Environment(scene);
         StadiumKit.Field(scene, new Vector3(0f, 0f, 10f), 28f, 72f);
-        StadiumKit.Stand(scene, 11f, 1, -22f, 40f, 5, seed: 71);
-        StadiumKit.Stand(scene, -13f, -1, -26f, 12f, 4, seed: 72);
+        // The stand across the field is the main camera's backdrop; the one behind the podium only the celebration camera sees.
+        StadiumKit.Stand(scene, 11f, 1, -8f, 34f, 4, seed: 71);
+        StadiumKit.Stand(scene, -13f, -1, -24f, -8f, 4, seed: 72);
         Runway.Build(scene);
         LandingSector.Build(scene);
 
         var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
         menu.leaderBoard = Array.Empty<SceneObject>();
-        CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, 60f);
+        CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
         var podium = SpearLayout.PodiumCentre;
         var celebration = CameraKit.Celebration(scene, podium + new Vector3(7.5f, 2.3f, 0f), podium + new Vector3(0f, 1.3f, 0f), 45f);
         var places = PodiumKit.Build(scene, podium, Vector3.UnitX);
@@ -46,6 +47,7 @@ public static class ThrowSpearScene
         var tapBar = TapBarKit.Build(scene, canvas.Transform, SpearLayout.Needle,
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
+        BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
         HudKit.StartHint(scene, canvas.Transform);
@@ -57,6 +59,8 @@ public static class ThrowSpearScene
         athlete.Transform.Position = SpearLayout.AthleteStart;
         athlete.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         athlete.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.5f, Center = new Vector3(0f, 0.95f, 0f) });
+        // The thrower waits with the spear already over the shoulder.
+        athlete.AddComponent(new AnimatorPose { LayerWeights = [(1, 1f)] });
 
         var spear = ThrownSpear(scene);
         var hand = CarriedSpear(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
@@ -116,7 +120,7 @@ public static class ThrowSpearScene
         spear.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
         spear.Transform.Forward = -Vector3.UnitZ;
         var length = SpearLayout.SpearLength / SpearLayout.SpearScale;
-        spear.AddComponent(new MeshRenderer { Enabled = false, CastsBlobShadow = true }).Set(SpearModel.Build(length), SpearModel.Materials());
+        spear.AddComponent(new MeshRenderer { Enabled = false }).Set(SpearModel.Build(length), SpearModel.Materials());
         spear.AddComponent(new RigidBody { IsKinematic = true, Mass = SpearLayout.SpearMass });
         spear.AddComponent(new SphereCollider { Radius = 0.04f / SpearLayout.SpearScale });
         spear.AddComponent<DetectGround>();
@@ -124,7 +128,7 @@ public static class ThrowSpearScene
 
         var trail = scene.CreateObject("Trail", spear.Transform);
         trail.Transform.LocalPosition = new Vector3(0f, 0f, length * 0.45f);
-        trail.AddComponent(new TrailRenderer(96) { Enabled = false, Time = 0.7f, Width = 0.09f, Color = new Vector4(1f, 0.95f, 0.8f, 0.85f) });
+        trail.AddComponent(new TrailRenderer(128) { Enabled = false, Time = 0.8f, Width = 0.16f, Color = new Vector4(1f, 0.97f, 0.85f, 0.9f) });
 
         var flash = scene.CreateObject("Flash", spear.Transform);
         flash.AddComponent(new ParticleSystem(ParticlePresets.SparkleFlash()) { Seed = 5 });
@@ -152,6 +156,19 @@ public static class ThrowSpearScene
     /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
     /// </summary>
     private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, -0.058f, 0.635f, 0.275f));
+
+    /// <summary>
+    /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best
+    /// window gets a mark that stands out above and below the track.
+    /// </summary>
+    private static void BestWindowMark(Scene scene, Transform tapBar)
+    {
+        tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarScale, 1f);
+        var track = tapBar.GetChild(0);
+        var width = PlayerManager_ThrowSpear.BestMax - PlayerManager_ThrowSpear.StrongMax;
+        var mark = Ui.Element(scene, "Best window mark", track, Ui.Centre, new Vector2(SpearLayout.BestReading, 0f), new Vector2(width, 40f));
+        Ui.Image(mark, TapBarKit.Gold, 1f);
+    }
 
     /// <summary>The leaderboard's badge shows the coin balance.</summary>
     private static void CoinBalance(Transform board)

@@ -15,15 +15,15 @@ namespace Larkvale.Content.Scenes.ThrowSpear;
 /// </summary>
 public static class LandingSector
 {
-    /// <summary>The stripe colours, nearest zone first: warm for the short throws, cool for the long ones.</summary>
+    /// <summary>The stripe colours, nearest zone first: warm for the short throws, cool for the long ones; none is near the runway's red, the grass or the purple of the highlight.</summary>
     private static readonly Vector4[] StripeColors =
     [
-        StadiumPalette.Rgb(214, 92, 76),
-        StadiumPalette.Rgb(236, 140, 70),
-        StadiumPalette.Rgb(238, 200, 84),
-        StadiumPalette.Rgb(150, 204, 92),
-        StadiumPalette.Rgb(70, 176, 120),
-        StadiumPalette.Rgb(66, 140, 206),
+        StadiumPalette.Rgb(240, 128, 168),
+        StadiumPalette.Rgb(244, 156, 72),
+        StadiumPalette.Rgb(240, 214, 90),
+        StadiumPalette.Rgb(130, 214, 96),
+        StadiumPalette.Rgb(64, 196, 180),
+        StadiumPalette.Rgb(100, 176, 240),
     ];
 
     private const float StripeY = 0.006f;

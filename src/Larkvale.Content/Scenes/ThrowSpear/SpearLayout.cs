@@ -54,10 +54,16 @@ public static class SpearLayout
     // ---- The main camera: a side-on dolly along z, on the athlete's right. ---------------------
 
     /// <summary>Start: 1.5 behind the athlete; the run-up tween brings it to z = 0.</summary>
-    public static readonly Vector3 CameraStart = new(-8f, 2.4f, -7.5f);
+    public static readonly Vector3 CameraStart = new(-6f, 2.3f, -7.5f);
 
-    /// <summary>The camera looks across the runway and down the sector, so the athlete at the line and the spear far ahead both stay in view.</summary>
-    public static readonly Vector3 CameraLook = Vector3.Normalize(new Vector3(0.88f, -0.17f, 0.47f));
+    /// <summary>
+    /// The camera looks across the runway and 40 degrees down the sector. Its follow tween trails a
+    /// flying spear by up to 16 units, so the view is wide enough to keep a spear that far ahead in
+    /// the frame while the athlete at the line stands right of the centre.
+    /// </summary>
+    public static readonly Vector3 CameraLook = Vector3.Normalize(new Vector3(0.766f, -0.2f, 0.643f));
+
+    public const float CameraFieldOfView = 66f;
 
     // ---- The landing sector. -----------------------------------------------------------------
 
@@ -85,7 +91,7 @@ public static class SpearLayout
     public const float SectorHalfWidthAtArc = 1.6f;
 
     /// <summary>How far the sector is drawn; the last zone's collider runs on to its end in z.</summary>
-    public const float SectorDrawnToZ = 34f;
+    public const float SectorDrawnToZ = 28.5f;
 
     // ---- The tap bar. ------------------------------------------------------------------------
 
@@ -96,6 +102,9 @@ public static class SpearLayout
     /// inside the 5-unit best window at any frame rate.
     /// </summary>
     public static readonly NeedleSweep Needle = new(120f, -120f, 0.8f);
+
+    /// <summary>How much larger than its interface units the bar is drawn, so the 5-unit best window shows.</summary>
+    public const float TapBarScale = 1.5f;
 
     /// <summary>A reading in the red stretch to the right of the windows, passed early in the slow motion.</summary>
     public static readonly float MissReading = (PlayerManager_ThrowSpear.BestMax + Needle.From) / 2f;

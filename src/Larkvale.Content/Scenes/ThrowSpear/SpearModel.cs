@@ -14,7 +14,8 @@ public static class SpearModel
     /// <summary>A spear <paramref name="length"/> long in the mesh's own units.</summary>
     public static Mesh Build(float length)
     {
-        var radius = length * 0.0052f;
+        // Twice a real javelin's thickness, so it reads on screen from the side of the runway.
+        var radius = length * 0.011f;
         var toZ = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         var b = new MeshBuilder("javelin");
         var shaftFrom = length * 0.08f;
