@@ -79,6 +79,7 @@ internal static class SpearThrows
         private float? _previous;
         private bool _releaseNext;
         private bool _tapped;
+        private Scene? _previousThrow;
 
         public Tapper(GameRuntime runtime) => _runtime = runtime;
 
@@ -90,6 +91,7 @@ internal static class SpearThrows
             _releaseNext = false;
             _tapped = false;
             Reading = null;
+            _previousThrow = _runtime.ActiveScene;
         }
 
         /// <summary>The needle's reading at the tap, or null without one.</summary>
@@ -103,7 +105,8 @@ internal static class SpearThrows
                 return new PointerSample(false, false, true, default, false);
             }
             var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
-            if (c is null || !ReferenceEquals(c.Scene, _runtime.ActiveScene)) return default;
+            // Until the next throw's scene has opened, the last one's controller is still in the slot.
+            if (c is null || !ReferenceEquals(c.Scene, _runtime.ActiveScene) || ReferenceEquals(c.Scene, _previousThrow)) return default;
             if (!c.GameState) return Tap();
             if (_aim is not { } aim || _tapped || !c.click || !TapBar.MarkerAnimator(c.tap_bar).Enabled) return default;
 
