@@ -69,6 +69,10 @@ public abstract class Collider : Component, IPhysicsParticipant
     internal Vector3 BuiltScale { get; set; }
     internal Vector3 BuiltOffset { get; set; }
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+    internal int BuiltLayer { get; set; }
+
+    /// <summary>The step in which the bridge last built or moved this collider's shape itself.</summary>
+    internal long PlacedStep { get; set; } = -1;
 
     /// <summary>Whether the collider may report: attached, not destroyed, enabled, object active.</summary>
     internal bool IsReporting => !IsDetachedFromPhysics && !IsDestroyed && IsActiveAndEnabled;

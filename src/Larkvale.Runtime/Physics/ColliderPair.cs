@@ -7,7 +7,7 @@ namespace Larkvale.Runtime.Physics;
 /// scene first. The key packs both add orders, so one overlap is one pair, and sorting by it gives
 /// the same order for the same scene on every run.
 /// </summary>
-internal struct ColliderPair : IComparable<ColliderPair>
+internal struct ColliderPair
 {
     public long Key;
     public Collider First;
@@ -20,14 +20,28 @@ internal struct ColliderPair : IComparable<ColliderPair>
 
     /// <summary>The begin or entry of this pair was never delivered, so it ends silently.</summary>
     public bool Unreported;
+}
 
-    public static ColliderPair Of(Collider a, Collider b)
+/// <summary>A pair offered by the broad phase: just the key and the two colliders, kept small for sorting.</summary>
+internal readonly struct Candidate : IComparable<Candidate>
+{
+    private Candidate(long key, Collider first, Collider second)
     {
-        if (a.Order > b.Order) (a, b) = (b, a);
-        return new ColliderPair { Key = KeyOf(a.Order, b.Order), First = a, Second = b };
+        Key = key;
+        First = first;
+        Second = second;
     }
 
-    public static long KeyOf(int first, int second) => ((long)first << 32) | (uint)second;
+    public long Key { get; }
+    public Collider First { get; }
+    public Collider Second { get; }
 
-    public readonly int CompareTo(ColliderPair other) => Key.CompareTo(other.Key);
+    /// <summary>The pair of <paramref name="a"/> and <paramref name="b"/> in add order.</summary>
+    public static Candidate Of(Collider a, Collider b)
+    {
+        if (a.Order > b.Order) (a, b) = (b, a);
+        return new Candidate(((long)a.Order << 32) | (uint)b.Order, a, b);
+    }
+
+    public int CompareTo(Candidate other) => Key.CompareTo(other.Key);
 }

@@ -19,9 +19,6 @@ internal sealed class FixedStepClock
     private const double Tolerance = 1e-6;
     private double _accumulator;
 
-    /// <summary>Scaled time that has not yet made a whole step.</summary>
-    public double Pending => _accumulator;
-
     /// <summary>Adds a frame's scaled time and returns how many fixed steps are now due.</summary>
     public int Advance(double scaledDeltaTime)
     {

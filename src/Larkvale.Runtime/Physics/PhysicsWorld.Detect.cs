@@ -1,17 +1,28 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 
 namespace Larkvale.Runtime.Physics;
 
 // After each step: which collider pairs touch. The engine reports contacts only where a dynamic
-// body is involved and also for predicted contacts before shapes meet, so the world asks its own
-// questions of every pair: the broad phase's overlapping pairs, plus the pairs that touched after
-// the last step, each confirmed by a narrow-phase test. Comparing the sorted result with the last
-// step's gives the ends, begins and entries.
+// body is involved, and also for predicted contacts before shapes meet, so the world asks its own
+// questions. Every collider on a rigid body asks the broad phase which shapes its bounding box
+// overlaps (static colliders never meet each other, so they need not ask); those pairs and the
+// pairs that touched after the last step are each confirmed by a narrow-phase test. Comparing the
+// sorted result with the last step's gives the ends, begins and entries.
+//
+// Asking the tree per body collider, rather than walking the engine's list of potential pairs,
+// finds a moving static collider next to a sleeping body too (the engine prunes pairs of two
+// resting proxies), and costs a few short tree walks instead of a pass over the pair table.
 public sealed partial class PhysicsWorld
 {
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _collectCandidate;
-    private readonly List<ColliderPair> _candidates = new(64);
+    /// <summary>
+    /// Above this penetration the narrow phase would refine its answer with a costlier method; an
+    /// overlap test and a contact point need no such precision, so it never does.
+    /// </summary>
+    private const float RefinementDepth = 1e6f;
+
+    private readonly List<Candidate> _candidates = new(64);
     private List<ColliderPair> _touching = new(64);
     private List<ColliderPair> _next = new(64);
     private readonly List<ColliderPair> _ended = new(16);
@@ -20,24 +31,51 @@ public sealed partial class PhysicsWorld
     private void DetectTouches()
     {
         _candidates.Clear();
-        _world!.DynamicTree.EnumerateOverlaps(_collectCandidate, multiThread: false);
-        // Pairs that touched stay candidates even when their boxes came apart, so that a pair ends
-        // only once it is apart by more than the skin (or one side left the world).
-        for (var i = 0; i < _touching.Count; i++)
+        var tree = _world!.DynamicTree;
+        var sink = new CandidateSink(this);
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            var p = _touching[i];
-            if (MayReport(p.First, p.Second)) _candidates.Add(ColliderPair.Of(p.First, p.Second));
+            var collider = _colliders[i];
+            if (collider.Owner is null || collider.Shape is not { } shape) continue;
+            sink.Asking = collider;
+            var box = shape.WorldBoundingBox;
+            tree.Query(ref sink, in box);
         }
         CollectionsMarshal.AsSpan(_candidates).Sort();
 
+        // Walk the sorted candidates and the sorted pairs that touched after the last step
+        // together. A pair that touched stays in question even when the broad phase no longer
+        // offers it, so that it ends only once it is apart by more than the skin (or one side
+        // left the world).
         _next.Clear();
-        var previous = 0;
-        for (var i = 0; i < _candidates.Count; i++)
+        int c = 0, t = 0;
+        while (c < _candidates.Count || t < _touching.Count)
         {
-            var pair = _candidates[i];
-            if (i > 0 && _candidates[i - 1].Key == pair.Key) continue;
-            while (previous < _touching.Count && _touching[previous].Key < pair.Key) previous++;
-            var wasTouching = previous < _touching.Count && _touching[previous].Key == pair.Key && !_touching[previous].Unreported;
+            var key = c < _candidates.Count ? _candidates[c].Key : long.MaxValue;
+            if (t < _touching.Count && _touching[t].Key < key) key = _touching[t].Key;
+
+            var offered = c < _candidates.Count && _candidates[c].Key == key;
+            var hadPair = t < _touching.Count && _touching[t].Key == key;
+            var pair = hadPair ? _touching[t] : default;
+            if (offered)
+            {
+                var candidate = _candidates[c];
+                pair.First = candidate.First;
+                pair.Second = candidate.Second;
+                pair.Key = key;
+                while (c < _candidates.Count && _candidates[c].Key == key) c++;
+            }
+            if (hadPair) t++;
+            if (!offered && !MayReport(pair.First, pair.Second)) continue;
+
+            var wasTouching = hadPair && !pair.Unreported;
+            if (wasTouching && IsStill(pair.First) && IsStill(pair.Second))
+            {
+                // Nothing moved either side since they touched: they still do, at the same points.
+                _next.Add(pair);
+                continue;
+            }
+            pair.Unreported = false;
             if (Touches(ref pair, wasTouching)) _next.Add(pair);
         }
 
@@ -45,11 +83,20 @@ public sealed partial class PhysicsWorld
         (_touching, _next) = (_next, _touching);
     }
 
-    private void CollectCandidate(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    private void Offer(Collider asking, IDynamicTreeProxy proxy)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
-        if (MayReport(a.Collider, b.Collider)) _candidates.Add(ColliderPair.Of(a.Collider, b.Collider));
+        if (proxy is not ColliderShape { Collider: var other } shape || other == asking) return;
+        // Shapes of one body never touch each other.
+        if (shape.RigidBody == asking.Shape!.RigidBody) return;
+        if (MayReport(asking, other)) _candidates.Add(Candidate.Of(asking, other));
     }
+
+    /// <summary>
+    /// Whether a collider kept its pose through this step: its shape was not built or moved by the
+    /// bridge, and its body (if any) sleeps, so the engine did not move it either.
+    /// </summary>
+    private bool IsStill(Collider c) =>
+        c.PlacedStep != _currentStep && (c.Owner is null || !c.Shape!.RigidBody!.IsActive);
 
     /// <summary>Both in the world, at least one on a rigid body, and on layers that meet.</summary>
     private bool MayReport(Collider a, Collider b) =>
@@ -67,13 +114,30 @@ public sealed partial class PhysicsWorld
         var shapeB = pair.Second.Shape!;
         var bodyA = shapeA.RigidBody!;
         var bodyB = shapeB.RigidBody!;
-        if (!NarrowPhase.Collision(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
-                out var pointA, out var pointB, out _, out var penetration))
-            return false;
-        if (penetration <= (wasTouching ? -SeparationSkin : 0f)) return false;
+        var orientationA = bodyA.Orientation;
+        var orientationB = bodyB.Orientation;
+        var positionA = bodyA.Position;
+        var positionB = bodyB.Position;
+        if (NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                out var pointA, out var pointB, out _, out _, RefinementDepth))
+        {
+            pair.PointOnFirst = pointA;
+            pair.PointOnSecond = pointB;
+        }
+        else
+        {
+            if (!wasTouching) return false;
+            if (NarrowPhase.Distance(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                    out pointA, out pointB, out _, out var distance))
+            {
+                if (distance > SeparationSkin) return false;
+                pair.PointOnFirst = pointA;
+                pair.PointOnSecond = pointB;
+            }
+            // Otherwise the distance test finds them overlapping after all, at no defined points:
+            // the pair keeps the points it had.
+        }
         pair.IsTrigger = pair.First.IsTrigger || pair.Second.IsTrigger;
-        pair.PointOnFirst = pointA;
-        pair.PointOnSecond = pointB;
         return true;
     }
 
@@ -102,5 +166,21 @@ public sealed partial class PhysicsWorld
                 j++;
             }
         }
+    }
+
+    /// <summary>Collects the broad-phase hits of one collider's bounding box without allocating.</summary>
+    private struct CandidateSink : ISink<IDynamicTreeProxy>
+    {
+        private readonly PhysicsWorld _world;
+
+        public CandidateSink(PhysicsWorld world)
+        {
+            _world = world;
+            Asking = null!;
+        }
+
+        public Collider Asking;
+
+        public readonly void Add(in IDynamicTreeProxy item) => _world.Offer(Asking, item);
     }
 }

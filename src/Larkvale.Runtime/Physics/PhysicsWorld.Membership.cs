@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             if (rb.Body is null || !rb.MassDirty) continue;
             rb.Body.SetMassInertia(rb.Mass);
+            rb.Body.SetActivationState(true);
             rb.MassDirty = false;
         }
     }
@@ -56,7 +57,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var rebuild = c.Shape is null || c.GeometryDirty || c.Shape.RigidBody != (host ?? c.StaticBody);
+        // A new layer rebuilds the shape too: the engine keeps the contacts it already has and
+        // asks its filter only about new pairs.
+        var rebuild = c.Shape is null || c.GeometryDirty || c.Layer != c.BuiltLayer || c.Shape.RigidBody != (host ?? c.StaticBody);
         if (!rebuild && change == StampChange.None) return;
 
         Place(c, out var scale, out var offset, out var localRotation, out var worldCenter, out var worldRotation);
@@ -66,7 +69,7 @@ public sealed partial class PhysicsWorld
             || !Near(localRotation, c.BuiltRotation);
 
         if (rebuild) Build(c, scale, offset, localRotation, worldCenter, worldRotation);
-        else if (c.StaticBody is { } staticBody) MoveStatic(staticBody, worldCenter, worldRotation);
+        else if (c.StaticBody is { } staticBody && MoveStatic(staticBody, worldCenter, worldRotation)) c.PlacedStep = _currentStep;
         c.Stamp.Capture(c.Transform);
     }
 
@@ -102,6 +105,7 @@ public sealed partial class PhysicsWorld
         if (c.Owner is { Body: { } body } owner)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.SetActivationState(true);
             owner.MassDirty = true;
         }
         else
@@ -117,14 +121,27 @@ public sealed partial class PhysicsWorld
         c.BuiltScale = scale;
         c.BuiltOffset = offset;
         c.BuiltRotation = localRotation;
+        c.BuiltLayer = c.Layer;
         c.GeometryDirty = false;
+        c.PlacedStep = _currentStep;
     }
 
-    private static void MoveStatic(JitterBody body, Vector3 position, Quaternion rotation)
+    /// <summary>Places a static collider's body; false when it was already there.</summary>
+    private static bool MoveStatic(JitterBody body, Vector3 position, Quaternion rotation)
     {
         // Each assignment refits the shape in the broad phase, so skip the ones that change nothing.
-        if ((Vector3)body.Position != position) body.Position = position;
-        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+        var moved = false;
+        if ((Vector3)body.Position != position)
+        {
+            body.Position = position;
+            moved = true;
+        }
+        if ((Quaternion)body.Orientation != rotation)
+        {
+            body.Orientation = rotation;
+            moved = true;
+        }
+        return moved;
     }
 
     private void RemoveShape(Collider c)
@@ -137,6 +154,7 @@ public sealed partial class PhysicsWorld
         else if (c.Shape is { RigidBody: { } body } shape)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.SetActivationState(true);
             if (body.Tag is RigidBody owner) owner.MassDirty = true;
         }
         c.Shape = null;
@@ -166,6 +184,7 @@ public sealed partial class PhysicsWorld
         rb.TargetRotation = t.Rotation;
         rb.Stamp.Capture(t);
         rb.SyncedVersion = t.Version;
+        rb.WasAwake = true;
     }
 
     private void RemoveBody(RigidBody rb)
@@ -225,7 +244,8 @@ public sealed partial class PhysicsWorld
             rb.Stamp.Capture(t);
             return;
         }
-        // Dynamic from here, where the object stands, at rest.
+        // Dynamic from here, where the object stands, at rest (and awake, so it starts to fall).
+        body.SetActivationState(true);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.Position = t.Position;

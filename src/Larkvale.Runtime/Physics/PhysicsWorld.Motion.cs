@@ -78,6 +78,10 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             if (rb.IsKinematic || rb.Body is not { } body) continue;
+            // A sleeping body has not moved; its pose went back in the step it fell asleep.
+            var awake = body.IsActive;
+            if (!awake && !rb.WasAwake) continue;
+            rb.WasAwake = awake;
             var t = rb.Transform;
             t.Position = body.Position;
             t.Rotation = body.Orientation;

@@ -11,9 +11,10 @@ namespace Larkvale.Runtime.Physics;
 /// <remarks>
 /// <para>
 /// The engine itself simulates the dynamic bodies. It makes no contacts between kinematic and
-/// static bodies, or between two kinematic ones, and none for triggers; so the world finds every
-/// reported touch itself after each step: it walks the engine's broad-phase pairs, confirms each
-/// with a narrow-phase test and compares the set of touching pairs with the previous step's. A pair
+/// static bodies, or between two kinematic ones, and none for triggers, and it reports predicted
+/// contacts before shapes meet; so the world finds every reported touch itself after each step: it
+/// asks the engine's broad phase what each body's colliders overlap, confirms each pair with a
+/// narrow-phase test and compares the set of touching pairs with the previous step's. A pair
 /// begins touching when the shapes overlap and ends when they are apart by more than
 /// <see cref="SeparationSkin"/>, so a body resting on the ground does not flicker.
 /// </para>
@@ -43,16 +44,21 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _ownersDirty;
     private bool _needsCompaction;
     private bool _disposed;
+    private long _currentStep;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        _collectCandidate = CollectCandidate;
     }
 
+    /// <summary>The scene whose bodies and colliders this world simulates.</summary>
     public Scene Scene { get; }
 
     /// <summary>Gravity acting on every dynamic body that uses it; (0, -9.81, 0) unless set.</summary>
+    /// <remarks>
+    /// Set it while building the scene. The engine folds gravity into each body's velocity change
+    /// one step ahead, so a change made during play shows from the second step after it.
+    /// </remarks>
     public Vector3 Gravity
     {
         get => _gravity;
@@ -90,6 +96,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RunStep(int stepsLeftThisFrame)
     {
         var world = _world!;
+        _currentStep = StepCount;
         UpdateMembership();
         SyncMotion(stepsLeftThisFrame);
         world.Step(FixedStep, multiThread: false);
@@ -128,6 +135,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // The components outlive the world by a little (until the scene is collected); they must
+        // not reach into freed engine memory.
+        foreach (var rb in _bodies) rb.Body = null;
+        foreach (var c in _colliders)
+        {
+            c.Shape = null;
+            c.StaticBody = null;
+        }
         _world?.Dispose();
         _world = null;
     }
@@ -135,12 +150,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private void EnsureWorld()
     {
         if (_world is not null) return;
+        // Bodies at rest may sleep: the engine then skips them, and the overlap pass asks the
+        // broad phase directly, so a sleeping body still meets whatever moves into it.
         _world = new World
         {
             Gravity = _gravity,
-            // Sleeping bodies would drop out of the broad phase's moving set, and the overlap pass
-            // relies on every body that moves staying in it; the scenes are small enough to keep awake.
-            AllowDeactivation = false,
             BroadPhaseFilter = new BridgeBroadPhaseFilter(_layers),
         };
     }

@@ -111,6 +111,9 @@ public sealed class RigidBody : Component, IPhysicsParticipant
     /// <summary>The transform's version when the bridge last placed a dynamic body or wrote its pose back.</summary>
     internal int SyncedVersion { get; set; }
 
+    /// <summary>Whether the body was awake when its pose was last written back.</summary>
+    internal bool WasAwake { get; set; } = true;
+
     /// <summary>Where the transform wants a kinematic body, read when its transforms changed.</summary>
     internal Vector3 TargetPosition { get; set; }
     internal Quaternion TargetRotation { get; set; } = Quaternion.Identity;

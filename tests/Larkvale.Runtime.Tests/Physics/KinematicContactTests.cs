@@ -10,7 +10,7 @@ public class KinematicContactTests
 {
     private static readonly float[] BoxZ = [2f, 4f, 6f, 8f];
 
-    private static (HeadlessHost Host, ContactRecorder Runner, ContactRecorder[] Boxes) RunnerThroughBoxes(double fps = 60)
+    private static (HeadlessHost Host, ContactRecorder Runner, ContactRecorder[] Boxes) RunnerThroughBoxes(double fps = 60, double waitFirst = 0)
     {
         var host = new HeadlessHost(fps);
         ContactRecorder runner = null!;
@@ -21,18 +21,20 @@ public class KinematicContactTests
                 boxes[i] = PhysicsFixtures.StaticBox(scene, $"Box{i}", new Vector3(0f, 0.5f, BoxZ[i]), Vector3.One).Record();
             runner = PhysicsFixtures.KinematicCapsule(scene, "Runner", new Vector3(0f, 0f, -2f)).Record();
         });
+        host.RunSeconds(waitFirst);
         host.Runtime.Tweens.MoveZ(runner.Transform, 12f, 4f).SetEase(Ease.Linear);
         host.RunSeconds(5);
         return (host, runner, boxes);
     }
 
     [Theory]
-    [InlineData(60)]
-    [InlineData(50)]
-    [InlineData(144)]
-    public void TweenedRunner_GetsOneBeginAndOneEndPerBox_InTrackOrder(double fps)
+    [InlineData(60, 0)]
+    [InlineData(50, 0)]
+    [InlineData(144, 0)]
+    [InlineData(60, 3)] // a runner that stood still long enough to fall asleep first
+    public void TweenedRunner_GetsOneBeginAndOneEndPerBox_InTrackOrder(double fps, double waitFirst)
     {
-        var (_, runner, _) = RunnerThroughBoxes(fps);
+        var (_, runner, _) = RunnerThroughBoxes(fps, waitFirst);
 
         string[] expected = ["begin Box0", "end Box0", "begin Box1", "end Box1", "begin Box2", "end Box2", "begin Box3", "end Box3"];
         Assert.Equal(expected, runner.Lines);
@@ -107,6 +109,8 @@ public class KinematicContactTests
             line = PhysicsFixtures.StaticBox(scene, "Line", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 0.2f), trigger: true, parent: stadium.Transform).Record();
             sand = PhysicsFixtures.StaticBox(scene, "Sand", new Vector3(0f, 0.5f, 3f), new Vector3(4f, 1f, 1f), parent: stadium.Transform).Record();
         });
+        // The athlete has stood still long enough to fall asleep when the stadium starts moving.
+        host.RunSeconds(2);
         host.Runtime.Tweens.MoveZ(stadium.Transform, -10f, 2f).SetEase(Ease.Linear);
         host.RunSeconds(3);
 

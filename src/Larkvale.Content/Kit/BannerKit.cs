@@ -1,0 +1,30 @@
+using System.Numerics;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Interface;
+
+namespace Larkvale.Content.Kit;
+
+/// <summary>
+/// The start banner: an object with a transparency group whose child 0 is the banner label. The
+/// game pops the label to the scale (0.015, 0.32, 0.5); the banner itself is stretched
+/// horizontally by 0.32 / 0.015 so that the popped label is scaled evenly by 0.32, and the label's
+/// size and font are designed at 1 / 0.32 of how they look on screen.
+/// </summary>
+public static class BannerKit
+{
+    private const float Shown = 0.32f;
+    private static readonly float Stretch = Shown / Game.StartBanner.PopScale.X;
+
+    public static SceneObject Build(Scene scene, Transform canvas, string firstText)
+    {
+        var banner = Ui.Element(scene, "start_game_txt", canvas, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(40, 40));
+        banner.AddComponent<TransparencyGroup>().Alpha = 0f;
+        banner.Transform.LocalScale = new Vector3(Stretch, 1f, 1f);
+
+        // On screen about 900 x 170 units with 120-unit letters.
+        var label = Ui.Element(scene, "Banner label", banner.Transform, Ui.Centre, Vector2.Zero, new Vector2(900f / Shown, 170f / Shown));
+        Ui.Label(label, firstText, 120f / Shown, Ui.Gold).OutlineWidth = 10f / Shown;
+        label.Transform.LocalScale = Vector3.Zero;
+        return banner;
+    }
+}

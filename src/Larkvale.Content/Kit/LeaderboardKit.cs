@@ -1,0 +1,88 @@
+using System.Numerics;
+using Larkvale.Game;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Interface;
+
+namespace Larkvale.Content.Kit;
+
+/// <summary>
+/// The leaderboard board. Child r is row r (row 0 the heading); in a row, child 2's child 0 is the
+/// name label and child 3's child 1 the score label; the children after the last row are the
+/// decorations: the "Play again" and "Menu" controls, and any extra badge. Everything starts at
+/// scale 0: the game grows the board to (0.85, 1), each row to (1.2, 1) and each decoration to
+/// (5, 1.8), so each decoration's visual is scaled back by the inverse of (0.85 x 5, 1.8) to look
+/// its own size.
+/// </summary>
+public static class LeaderboardKit
+{
+    private const float RowWidth = 700f;
+    private const float RowHeight = 58f;
+    private static readonly Vector2 BoardScale = new(Leaderboard.RevealScale.X, Leaderboard.RevealScale.Y);
+    private static readonly Vector3 DecorationCompensation = new(
+        1f / (Leaderboard.DecorationScale.X * BoardScale.X), 1f / (Leaderboard.DecorationScale.Y * BoardScale.Y), 1f);
+
+    /// <summary>Builds a board with <paramref name="rows"/> rows under a heading, then the two result-screen controls and the extra badges.</summary>
+    public static Transform Build(Scene scene, Transform canvas, string heading, int rows, MenuManager menu, params string[] badges)
+    {
+        var height = (rows + 1) * (RowHeight + 10f) + 120f;
+        var board = Ui.Element(scene, "leaderBoard", canvas, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(RowWidth / BoardScale.X + 40f, height));
+        Ui.Image(board, Ui.Panel, 26f, 4f, new Vector4(1f, 0.85f, 0.35f, 0.9f));
+        board.Transform.LocalScale = Vector3.Zero;
+
+        var top = -height / 2f + 50f;
+        var heading0 = Ui.Element(scene, "Heading", board.Transform, Ui.Centre, new Vector2(0, top), new Vector2(RowWidth, RowHeight));
+        Ui.Label(Ui.Fill(scene, "Title", heading0.Transform), heading, 44f, Ui.Gold);
+        heading0.Transform.LocalScale = Vector3.Zero;
+
+        for (var r = 1; r <= rows; r++) Row(scene, board.Transform, r, top + r * (RowHeight + 10f));
+
+        var y = height / 2f - 48f;
+        var controls = new List<(string Caption, string Action, Vector4 Color)>
+        {
+            ("Play again", nameof(MenuManager.nextlevel), new Vector4(0.2f, 0.7f, 0.35f, 1f)),
+            ("Menu", nameof(MenuManager.MainMenu), new Vector4(0.25f, 0.45f, 0.85f, 1f)),
+        };
+        var count = controls.Count + badges.Length;
+        for (var i = 0; i < count; i++)
+        {
+            var x = (i - (count - 1) / 2f) * 250f / BoardScale.X;
+            var decoration = Ui.Element(scene, i < controls.Count ? controls[i].Caption : badges[i - controls.Count], board.Transform, Ui.Centre, new Vector2(x, y), new Vector2(40, 40));
+            decoration.Transform.LocalScale = Vector3.Zero;
+            var visualParent = Ui.Fill(scene, "Visual", decoration.Transform);
+            visualParent.Transform.LocalScale = DecorationCompensation;
+            if (i < controls.Count)
+            {
+                var (caption, action, color) = controls[i];
+                Ui.Button(scene, "Button", visualParent.Transform, Ui.Centre, Vector2.Zero, new Vector2(220, 64), caption, menu, action, color);
+            }
+            else
+            {
+                var badge = Ui.Element(scene, "Badge", visualParent.Transform, Ui.Centre, Vector2.Zero, new Vector2(220, 64));
+                Ui.Image(badge, new Vector4(0.95f, 0.7f, 0.1f, 1f), 20f, 3f, Ui.White);
+                Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 28f, Ui.Ink).OutlineWidth = 0f;
+            }
+        }
+        return board.Transform;
+    }
+
+    private static void Row(Scene scene, Transform board, int rank, float y)
+    {
+        // Rows grow to (1.2, 1) on a board at (0.85, 1): 1.02 wide, close enough to their own size.
+        var row = Ui.Element(scene, $"Row {rank}", board, Ui.Centre, new Vector2(0, y), new Vector2(RowWidth, RowHeight));
+        row.Transform.LocalScale = Vector3.Zero;
+        var shade = rank % 2 == 1 ? new Vector4(1f, 1f, 1f, 0.14f) : new Vector4(1f, 1f, 1f, 0.07f);
+        Ui.Image(Ui.Fill(scene, "Background", row.Transform), shade, 14f);
+
+        var badge = Ui.Element(scene, "Rank", row.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(46, 46));
+        Ui.Image(badge, rank switch { 1 => new Vector4(1f, 0.8f, 0.2f, 1f), 2 => new Vector4(0.8f, 0.82f, 0.86f, 1f), 3 => new Vector4(0.85f, 0.55f, 0.3f, 1f), _ => new Vector4(0.4f, 0.45f, 0.6f, 1f) }, 23f);
+        Ui.Label(Ui.Fill(scene, "Number", badge.Transform), rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Ui.Ink).OutlineWidth = 0f;
+
+        var name = Ui.Element(scene, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(420, RowHeight), new Vector2(0f, 0.5f));
+        Ui.Label(Ui.Fill(scene, "Name label", name.Transform), "Name: -", 30f, Ui.White, HorizontalAlignment.Left);
+
+        var score = Ui.Element(scene, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(150, RowHeight), new Vector2(1f, 0.5f));
+        var star = Ui.Element(scene, "Star", score.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(30, 30));
+        Ui.Image(star, Ui.Gold, 15f);
+        Ui.Label(Ui.Fill(scene, "Score label", score.Transform), "0", 32f, Ui.Gold, HorizontalAlignment.Right);
+    }
+}

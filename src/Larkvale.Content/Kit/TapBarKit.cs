@@ -1,0 +1,51 @@
+using System.Numerics;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Interface;
+
+namespace Larkvale.Content.Kit;
+
+/// <summary>A coloured stretch of the tap bar that shows one timing window, in interface units from the bar's centre.</summary>
+public readonly record struct TimingWindow(float From, float To, Vector4 Color);
+
+/// <summary>
+/// The tap bar: a panel with a transparency group (hidden at alpha 0 until the game shows it) whose
+/// child 0 is the track with the coloured timing windows and child 1 the timing marker, a needle
+/// that sweeps from one end to the other and back under the looping animation state "Line".
+/// </summary>
+public static class TapBarKit
+{
+    /// <summary>The needle's travel from the centre to either end, in interface units.</summary>
+    public const float Reach = 200f;
+
+    public static readonly Vector4 Green = new(0.22f, 0.82f, 0.36f, 1f);
+    public static readonly Vector4 Gold = new(1f, 0.8f, 0.15f, 1f);
+
+    /// <summary>Builds the bar near the bottom of the screen; <paramref name="periodSeconds"/> is one sweep there and back.</summary>
+    public static Transform Build(Scene scene, Transform canvas, float periodSeconds, params TimingWindow[] windows)
+    {
+        var bar = Ui.Element(scene, "tap_bar", canvas, Ui.Bottom, new Vector2(0, -70), new Vector2(2 * Reach + 60, 90));
+        bar.AddComponent<TransparencyGroup>().Alpha = 0f;
+        Ui.Image(bar, Ui.Panel, 22f, 3f, new Vector4(1, 1, 1, 0.7f));
+
+        var track = Ui.Element(scene, "Track", bar.Transform, Ui.Centre, Vector2.Zero, new Vector2(2 * Reach, 26));
+        Ui.Image(track, new Vector4(0.85f, 0.22f, 0.2f, 1f), 8f);
+        foreach (var w in windows)
+        {
+            var zone = Ui.Element(scene, $"Window {w.From:0}..{w.To:0}", track.Transform, Ui.Centre,
+                new Vector2((w.From + w.To) / 2f, 0), new Vector2(w.To - w.From, 26));
+            Ui.Image(zone, w.Color, 4f);
+        }
+
+        var marker = Ui.Element(scene, "Marker", bar.Transform, Ui.Centre, new Vector2(-Reach, 0), new Vector2(10, 62));
+        Ui.Image(marker, Ui.White, 4f, 2f, Ui.Ink);
+        var element = marker.GetComponent<InterfaceElement>()!;
+        var animator = marker.AddComponent<Animator>();
+        animator.Controller = AnimatorController.Single(Game.TapBar.SweepState, Clips.Sweep("needle", -Reach, Reach, periodSeconds, Game.TapBar.SweepState));
+        animator.BindFloat("needle", x => element.AnchoredPosition = new Vector2(x, 0f));
+
+        var caption = Ui.Element(scene, "Caption", bar.Transform, Ui.Top, new Vector2(0, -22), new Vector2(400, 30));
+        Ui.Label(caption, "TAP!", 26f, Ui.Gold);
+        return bar.Transform;
+    }
+}
