@@ -31,7 +31,7 @@ public static class ThrowSpearScene
         StadiumKit.Field(scene, new Vector3(0f, 0f, 10f), 28f, 72f);
         // The stand across the field is the main camera's backdrop; the one behind the podium only the celebration camera sees.
         StadiumKit.Stand(scene, 11f, 1, -8f, 34f, 4, seed: 71);
-        StadiumKit.Stand(scene, -13f, -1, -24f, -8f, 4, seed: 72);
+        StadiumKit.Stand(scene, -13f, -1, -30f, -2f, 4, seed: 72);
         Runway.Build(scene);
         LandingSector.Build(scene);
 
