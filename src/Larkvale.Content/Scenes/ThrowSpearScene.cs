@@ -39,7 +39,8 @@ public static class ThrowSpearScene
         menu.leaderBoard = Array.Empty<SceneObject>();
         CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
         var podium = SpearLayout.PodiumCentre;
-        var celebration = CameraKit.Celebration(scene, podium + new Vector3(7.5f, 2.3f, 0f), podium + new Vector3(0f, 1.3f, 0f), 45f);
+        // Seen from the side, with the podium in the left of the screen and the leaderboard on the right.
+        var celebration = CameraKit.Celebration(scene, podium + new Vector3(6.2f, 2f, 2.6f), podium + new Vector3(0f, 1.25f, 2.85f), 50f);
         var places = PodiumKit.Build(scene, podium, Vector3.UnitX);
 
         var canvas = Ui.Canvas(scene);
