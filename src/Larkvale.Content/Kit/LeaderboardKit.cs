@@ -44,9 +44,12 @@ public static class LeaderboardKit
             ("Menu", nameof(MenuManager.MainMenu), new Vector4(0.25f, 0.45f, 0.85f, 1f)),
         };
         var count = controls.Count + badges.Length;
+        // Side by side within the board's width, however many there are.
+        var spacing = MathF.Min(240f, (RowWidth + 20f) / count);
+        var size = new Vector2(spacing - 16f, 60f);
         for (var i = 0; i < count; i++)
         {
-            var x = (i - (count - 1) / 2f) * 240f / BoardScale.X;
+            var x = (i - (count - 1) / 2f) * spacing / BoardScale.X;
             var decoration = Ui.Element(scene, i < controls.Count ? controls[i].Caption : badges[i - controls.Count], board.Transform, Ui.Centre, new Vector2(x, y), new Vector2(40, 40));
             decoration.Transform.LocalScale = Vector3.Zero;
             var visualParent = Ui.Fill(scene, "Visual", decoration.Transform);
@@ -54,13 +57,13 @@ public static class LeaderboardKit
             if (i < controls.Count)
             {
                 var (caption, action, color) = controls[i];
-                Ui.Button(scene, "Button", visualParent.Transform, Ui.Centre, Vector2.Zero, new Vector2(210, 60), caption, menu, action, color, 28f);
+                Ui.Button(scene, "Button", visualParent.Transform, Ui.Centre, Vector2.Zero, size, caption, menu, action, color, 26f);
             }
             else
             {
-                var badge = Ui.Element(scene, "Badge", visualParent.Transform, Ui.Centre, Vector2.Zero, new Vector2(220, 64));
+                var badge = Ui.Element(scene, "Badge", visualParent.Transform, Ui.Centre, Vector2.Zero, size);
                 Ui.Image(badge, new Vector4(0.95f, 0.7f, 0.1f, 1f), 20f, 3f, Ui.White);
-                Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 28f, Ui.Ink).OutlineWidth = 0f;
+                Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 26f, Ui.Ink).OutlineWidth = 0f;
             }
         }
         return board.Transform;
