@@ -11,6 +11,10 @@ public static class GameContent
     /// <summary>Registers every scene of the game with <paramref name="runtime"/>.</summary>
     public static void Register(GameRuntime runtime)
     {
+        // A scene left during a slow motion would otherwise open slowed down.
+        runtime.Scenes.TimeScaleOnLoad = 1f;
+        var art = new Art.ArtLibrary();
         runtime.Scenes.Register("Demo", Scenes.DemoScene.Build);
+        runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
     }
 }

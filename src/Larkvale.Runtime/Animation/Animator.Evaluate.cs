@@ -11,6 +11,9 @@ public sealed partial class Animator
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     private Vector3[] _restPositions = Array.Empty<Vector3>();
     private Action<float>?[] _floatSetters = Array.Empty<Action<float>?>();
+    // The rest pose of every joint ever bound, read the first time it was bound, so that a later
+    // controller neither takes an animated pose for the rest pose nor leaves a joint it drops bent.
+    private Dictionary<Transform, (Quaternion Rotation, Vector3 Position)>? _restPoses;
 
     // Working poses, allocated once per controller: the result so far, the layer's target state,
     // the layer's fade source, and per layer its last pose (the snapshot an interrupted fade starts from).
@@ -43,6 +46,13 @@ public sealed partial class Animator
     {
         var controller = _controller;
         if (controller is null || ReferenceEquals(_boundTo, controller) || !IsAttached) return;
+        var rests = _restPoses ??= new Dictionary<Transform, (Quaternion, Vector3)>();
+        foreach (var (joint, rest) in rests)
+        {
+            joint.LocalRotation = rest.Rotation;
+            joint.LocalPosition = rest.Position;
+        }
+
         var names = controller.JointChannels;
         _joints = new Transform?[names.Length];
         _restRotations = new Quaternion[names.Length];
@@ -51,8 +61,17 @@ public sealed partial class Animator
         {
             var joint = Transform.Find(names[j]);
             _joints[j] = joint;
-            _restRotations[j] = joint?.LocalRotation ?? Quaternion.Identity;
-            _restPositions[j] = joint?.LocalPosition ?? Vector3.Zero;
+            if (joint is null)
+            {
+                _restRotations[j] = Quaternion.Identity;
+                continue;
+            }
+            if (!rests.TryGetValue(joint, out var rest))
+            {
+                rest = (joint.LocalRotation, joint.LocalPosition);
+                rests.Add(joint, rest);
+            }
+            (_restRotations[j], _restPositions[j]) = rest;
         }
         _boundTo = controller;
     }
@@ -104,7 +123,7 @@ public sealed partial class Animator
         ref var layer = ref _layers[index];
         foreach (var t in def.AnyState)
         {
-            if (t.Target == layer.State || !Holds(t, layer.Ended)) continue;
+            if (t.Target == layer.State || Contains(t.ExceptFrom, layer.State) || !Holds(t, layer.Ended)) continue;
             Begin(index, ref layer, t);
             return;
         }
@@ -114,6 +133,13 @@ public sealed partial class Animator
             Begin(index, ref layer, t);
             return;
         }
+    }
+
+    private static bool Contains(int[] states, int state)
+    {
+        foreach (var s in states)
+            if (s == state) return true;
+        return false;
     }
 
     private bool Holds(TransitionDef t, bool clipEnded)
@@ -178,7 +204,7 @@ public sealed partial class Animator
         {
             var joint = _joints[j];
             if (joint is null) continue;
-            joint.LocalRotation = Compose(_restRotations[j], pose.Rotations[j]);
+            joint.LocalRotation = _restRotations[j] * pose.Rotations[j]; // the clip's rotation in the joint's rest frame
             joint.LocalPosition = _restPositions[j] + pose.Offsets[j];
         }
         for (var f = 0; f < _floatSetters.Length; f++)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Larkvale.Runtime.Animation;
 
 /// <summary>
@@ -14,8 +12,8 @@ namespace Larkvale.Runtime.Animation;
 /// frame time, so slow motion slows it too. Disabling the component (or deactivating its object)
 /// freezes the pose and every state's time; enabling it resumes where it stopped. The object's own
 /// transform is never written, so tweens may move and turn it freely. Joint rotations from the clips
-/// apply on top of each joint's rest rotation, read when the joints are bound at start. Once bound,
-/// a frame allocates nothing.
+/// apply on top of each joint's rest pose, read when the joint is first bound (at start, or at the
+/// first frame after a controller is assigned). Once bound, a frame allocates nothing.
 /// <para>
 /// Parameters the controller does not declare may be set and read back; no transition tests them.
 /// <see cref="Play"/> with a name no layer has, and <see cref="SetLayerWeight"/> with a layer the
@@ -33,7 +31,10 @@ public sealed partial class Animator : Component
     private Dictionary<string, Action<float>>? _floatBindings;
     private HashSet<string>? _reported;
 
-    /// <summary>The controller to play. Assigning one starts every layer afresh in its start state with the declared initial parameter values.</summary>
+    /// <summary>
+    /// The controller to play. Assigning one starts every layer afresh in its start state, with the
+    /// declared initial parameter values except those already set by name or id before it came.
+    /// </summary>
     public AnimatorController? Controller
     {
         get => _controller;
@@ -46,8 +47,9 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>
-    /// The id of a parameter name: the 32-bit FNV-1a hash of its UTF-16 code units. A pure function
-    /// of the name, so a class can compute its ids once in its static initialisation.
+    /// The id of a parameter name: the 32-bit FNV-1a hash of the name's UTF-16 code units, low byte
+    /// first. A pure function of the name, so a class can compute its ids once in its static
+    /// initialisation.
     /// </summary>
     public static int ParameterId(string name)
     {
@@ -263,6 +265,4 @@ public sealed partial class Animator : Component
 
         public readonly float PhaseOf(int state, float time) => _states[state].Clip.PhaseAt(time);
     }
-
-    internal static Quaternion Compose(Quaternion rest, Quaternion offset) => rest * offset;
 }

@@ -86,6 +86,8 @@ internal sealed class TransitionDef
     public required ConditionDef[] Conditions { get; init; }
     public required bool AtClipEnd { get; init; }
     public required bool KeepPhase { get; init; }
+    /// <summary>States an any-state transition is not taken from.</summary>
+    public int[] ExceptFrom { get; init; } = Array.Empty<int>();
 }
 
 internal sealed class StateDef

@@ -169,7 +169,7 @@ public sealed class AnimatorLayerBuilder
         var own = new List<TransitionDef>[states.Length];
         foreach (var t in _transitions)
         {
-            var def = t.Build(controller, IndexOf(t.To));
+            var def = t.Build(controller, IndexOf(t.To), IndexOf);
             if (t.From is null) anyState.Add(def);
             else (own[IndexOf(t.From)] ??= new List<TransitionDef>()).Add(def);
         }
@@ -199,6 +199,7 @@ public sealed class AnimatorLayerBuilder
 public sealed class TransitionBuilder
 {
     private readonly List<(string Parameter, ConditionTest Test, float Threshold)> _conditions = new();
+    private readonly List<string> _exceptFrom = new();
     private readonly float _fadeSeconds;
     private bool _atClipEnd;
     private bool _keepPhase;
@@ -229,6 +230,18 @@ public sealed class TransitionBuilder
         return this;
     }
 
+    /// <summary>
+    /// For an any-state transition: not taken while the layer is in one of <paramref name="states"/>,
+    /// typically the states its target leads on to, so that a one-shot that settles into a loop is
+    /// not started over from the loop, and two any-state transitions do not take turns.
+    /// </summary>
+    public TransitionBuilder ExceptFrom(params string[] states)
+    {
+        if (From is not null) throw new InvalidOperationException($"Only a transition from any state can leave states out; this one leaves from '{From}'.");
+        _exceptFrom.AddRange(states);
+        return this;
+    }
+
     /// <summary>The target starts at the phase the source had, so two cycles of the same rhythm cross-fade in step.</summary>
     public TransitionBuilder KeepPhase()
     {
@@ -243,7 +256,7 @@ public sealed class TransitionBuilder
         return this;
     }
 
-    internal TransitionDef Build(AnimatorControllerBuilder controller, int target)
+    internal TransitionDef Build(AnimatorControllerBuilder controller, int target, Func<string, int> stateIndex)
     {
         var usedBy = $"the transition {From ?? "(any state)"} -> {To}";
         var conditions = new ConditionDef[_conditions.Count];
@@ -254,6 +267,8 @@ public sealed class TransitionBuilder
         }
         if (conditions.Length == 0 && !_atClipEnd)
             throw new InvalidOperationException($"Controller '{controller.Name}': {usedBy} has no condition and would always be taken.");
-        return new TransitionDef { Target = target, FadeSeconds = _fadeSeconds, Conditions = conditions, AtClipEnd = _atClipEnd, KeepPhase = _keepPhase };
+        var except = new int[_exceptFrom.Count];
+        for (var i = 0; i < except.Length; i++) except[i] = stateIndex(_exceptFrom[i]);
+        return new TransitionDef { Target = target, FadeSeconds = _fadeSeconds, Conditions = conditions, AtClipEnd = _atClipEnd, KeepPhase = _keepPhase, ExceptFrom = except };
     }
 }

@@ -170,9 +170,13 @@ public sealed class MeshBuilder
         list.Add(c);
     }
 
-    /// <summary>A quad from four corners in counter-clockwise order, seen from the side the normal points to.</summary>
+    /// <summary>
+    /// A quad from four corners in order around its edge, facing the side the normal points to:
+    /// corners given clockwise from that side are turned around, so the quad is never culled.
+    /// </summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f) (b, d) = (d, b);
         var i = Vertex(a, normal, new Vector2(0, 1));
         Vertex(b, normal, new Vector2(1, 1));
         Vertex(c, normal, new Vector2(1, 0));

@@ -132,6 +132,21 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void NewController_KeepsTheRestPose_AndReleasesJointsItDoesNotDrive()
+    {
+        var f = new AnimatorFixture(AnimatorController.Single("Both", AnimatorFixture.Hold("both", 40, 60)));
+        f.Frames(3);
+        Assert.Equal(60f, AnimatorFixture.PitchOf(f.Leg), 2);
+
+        var armOnly = new ClipBuilder("armOnly", 1f, loop: true).RotateEuler("Arm", _ => new Vector3(10, 0, 0)).Build();
+        f.Animator.Controller = AnimatorController.Single("ArmOnly", armOnly);
+        f.Frames(2);
+
+        Assert.Equal(10f, AnimatorFixture.PitchOf(f.Arm), 2); // 10 from rest, not from the last pose
+        Assert.Equal(0f, AnimatorFixture.PitchOf(f.Leg), 2);  // no longer driven: back at rest
+    }
+
+    [Fact]
     public void TimeScale_SlowsTheStates()
     {
         var f = new AnimatorFixture(AnimatorController.Single("Ramp", AnimatorFixture.Ramp("ramp", length: 10f)));

@@ -67,6 +67,24 @@ public class AnimatorTransitionTests
     }
 
     [Fact]
+    public void AnyStateTransition_LeavesOutTheStatesItsTargetSettlesInto()
+    {
+        var b = new AnimatorControllerBuilder("Settle").Bool("lose");
+        var layer = b.Layer("Base")
+            .State("Idle", AnimatorFixture.Hold("idle", 0, 0))
+            .State("Slump", AnimatorFixture.Ramp("slump", length: 0.25f))
+            .State("Sad", AnimatorFixture.Hold("sad", 30, 0));
+        layer.FromAnyState("Slump").WhenTrue("lose").ExceptFrom("Sad");
+        layer.Transition("Slump", "Sad").AtClipEnd();
+        var f = new AnimatorFixture(b.Build());
+
+        f.Animator.SetBool("lose", true);
+        f.Frames(60);
+        Assert.Equal("Sad", f.Animator.CurrentStateName(0));
+        Assert.Throws<InvalidOperationException>(() => layer.Transition("Idle", "Sad").ExceptFrom("Slump"));
+    }
+
+    [Fact]
     public void ClipEndTransition_WaitsForTheClipToFinish()
     {
         var b = new AnimatorControllerBuilder("OneShot").Bool("go");

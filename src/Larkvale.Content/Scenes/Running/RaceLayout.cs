@@ -1,0 +1,55 @@
+namespace Larkvale.Content.Scenes.Running;
+
+/// <summary>
+/// Where the race's pieces lie. Every runner heads for z = 30 by a tween restarted every frame
+/// (the flash curve: an exponential approach at 2 / duration per second), so the start lies far
+/// enough back that the small differences between the runners' durations (145 s for the
+/// athlete, 150 s to 170 s for rivals after a well-timed tap) open gaps of several units over the
+/// 100-unit track, which the athlete covers in about 17 s of game time without a fall.
+/// </summary>
+public static class RaceLayout
+{
+    /// <summary>Where the runners stand at the start.</summary>
+    public const float StartZ = -448f;
+
+    /// <summary>Length of the track from the start to the finish line.</summary>
+    public const float Length = 100f;
+
+    public const float FinishZ = StartZ + Length;
+
+    /// <summary>Hurdles per lane, the first one after a short sprint, then evenly spaced.</summary>
+    public const int Hurdles = 6;
+    public const float FirstHurdle = 13f;
+    public const float HurdleSpacing = 14f;
+
+    public static float HurdleZ(int index) => StartZ + FirstHurdle + index * HurdleSpacing;
+
+    /// <summary>
+    /// The tap zone raises the bar 9 units before the hurdle: with the needle starting at one end
+    /// and sweeping to the other in 1 s, even a tap at the far end (about 6.5 units of running at
+    /// the race's top speed) comes before the hurdle zone.
+    /// </summary>
+    public const float TapZoneFrom = -9f;
+    public const float TapZoneTo = -1.8f;
+
+    /// <summary>The hurdle zone, from a little before the hurdle to just past it, where the bar goes down again.</summary>
+    public const float HurdleZoneFrom = -1.2f;
+    public const float HurdleZoneTo = 0.6f;
+
+    /// <summary>One sweep of the needle there and back, in seconds.</summary>
+    public const float NeedlePeriod = 2f;
+
+    public const float LaneWidth = 1.22f;
+    public const int Lanes = 5;
+
+    /// <summary>The athlete runs in the middle lane.</summary>
+    public const int PlayerLane = 2;
+
+    public static float LaneX(int lane) => (lane - (Lanes - 1) / 2f) * LaneWidth;
+
+    // Physics layers: runners, the hurdles standing or knocked, the zones and lines they run through.
+    public const int GroundLayer = 0;
+    public const int RunnerLayer = 8;
+    public const int HurdleLayer = 9;
+    public const int ZoneLayer = 10;
+}

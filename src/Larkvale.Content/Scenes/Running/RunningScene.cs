@@ -1,0 +1,138 @@
+using System.Numerics;
+using Larkvale.Content.Art;
+using Larkvale.Content.Athletes;
+using Larkvale.Content.Kit;
+using Larkvale.Game;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Audio;
+using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Rendering;
+
+namespace Larkvale.Content.Scenes.Running;
+
+/// <summary>
+/// The running race: five lanes of hurdles in a stadium, the player's athlete in the middle lane
+/// with four computer runners beside, the finish line with the object that records the order,
+/// the podium beyond it, and the interface: the start banner, the tap bar and the leaderboard.
+/// </summary>
+public static class RunningScene
+{
+    public const string Name = "Running";
+
+    /// <summary>The names the runners show; the athlete's reads as the player.</summary>
+    public static readonly string[] RivalNames = { "Mia", "Leo", "Ava", "Kai" };
+    public const string PlayerName = "You";
+
+    private static readonly Vector3 PodiumCentre = new(9f, 0f, RaceLayout.FinishZ + 10f);
+
+    public static void Build(Scene scene, ArtLibrary art)
+    {
+        SetUpPhysics(scene);
+        StadiumKit.Environment(scene);
+        RunningTrack.Build(scene);
+
+        var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
+        menu.leaderBoard = Array.Empty<SceneObject>();
+
+        var camera = CameraKit.Main(scene, new Vector3(-3.4f, 2.5f, RaceLayout.StartZ - 6.5f), new Vector3(0.9f, 0.7f, RaceLayout.StartZ + 6f), 62f);
+        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(-7.5f, 2.4f, -1.2f), PodiumCentre + new Vector3(0f, 1.3f, -1.2f), 45f);
+        var places = PodiumKit.Build(scene, PodiumCentre, new Vector3(-1f, 0f, 0f));
+
+        var canvas = Ui.Canvas(scene);
+        var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
+        var tapBar = TapBarKit.Build(scene, canvas.Transform, RaceLayout.NeedlePeriod,
+            new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
+        var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
+        Hint(scene, canvas.Transform);
+
+        var emoji = art.Emoji.RaceSet();
+        var rivals = new SceneObject[RivalNames.Length];
+        for (var i = 0; i < rivals.Length; i++)
+        {
+            var lane = i < RaceLayout.PlayerLane ? i : i + 1;
+            var runner = Runner(scene, RivalNames[i], AthletePalette.Rival(i), lane, emoji);
+            var ai = runner.AddComponent<AiPlayer>();
+            ai.emoji = new[] { emoji[0], emoji[1] };
+            ai.Obstacle_impact = runner.AddComponent(new SoundSource { Clip = art.Sounds.Impact, Volume = 0.6f });
+            rivals[i] = runner;
+        }
+
+        var athlete = Runner(scene, PlayerName, AthletePalette.Player, RaceLayout.PlayerLane, emoji);
+        var race = athlete.AddComponent<PlayerManager_RunRace>();
+        race.tap_bar = tapBar;
+        race.CelebrationCam = celebration;
+        race.emoji = emoji;
+        race.otherPlayers = rivals;
+        race.start_game_txt = banner;
+        race.Places = places;
+        race.leaderBoard = board;
+        race.clap = new[]
+        {
+            Confetti(scene, "Podium confetti", PodiumCentre + new Vector3(0, 3.5f, -1.2f)),
+            Confetti(scene, "Finish confetti", new Vector3(0, 3.6f, RaceLayout.FinishZ)),
+        };
+        race.sfx = SoundKit.Slots(scene,
+            new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.5f, PlayOnStart: true),
+            new SoundKit.Slot(art.Sounds.Footsteps, Loop: true, Volume: 0.8f),
+            new SoundKit.Slot(art.Sounds.StartGun),
+            new SoundKit.Slot(art.Sounds.Thud),
+            new SoundKit.Slot(art.Sounds.Fanfare));
+        _ = camera;
+    }
+
+    /// <summary>
+    /// Runners, hurdles, the zones and the lines each have their own layer. Zones and lines meet
+    /// only runners. Knocked hurdles moved to layer 6 no longer meet runners or zones, only the
+    /// ground and other hurdles.
+    /// </summary>
+    private static void SetUpPhysics(Scene scene)
+    {
+        var p = scene.Physics;
+        p.SetLayerCollision(RaceLayout.RunnerLayer, RaceLayout.RunnerLayer, false);
+        p.SetLayerCollision(RaceLayout.RunnerLayer, RaceLayout.GroundLayer, false);
+        p.SetLayerCollision(RaceLayout.ZoneLayer, RaceLayout.GroundLayer, false);
+        p.SetLayerCollision(RaceLayout.ZoneLayer, RaceLayout.HurdleLayer, false);
+        p.SetLayerCollision(RaceLayout.ZoneLayer, RaceLayout.ZoneLayer, false);
+        p.SetLayerCollision(AiPlayer.KnockedLayer, RaceLayout.RunnerLayer, false);
+        p.SetLayerCollision(AiPlayer.KnockedLayer, RaceLayout.ZoneLayer, false);
+    }
+
+    /// <summary>
+    /// A runner: the rig (child 0), a floating name label (child 1) and the emoji bubble (child 2),
+    /// tagged "Player" with a kinematic body and a capsule on the root so the finish records it.
+    /// </summary>
+    private static SceneObject Runner(Scene scene, string name, AthletePalette palette, int lane, Sprite[] emoji)
+    {
+        var rig = HumanoidRig.Build(scene, name, palette, controller: AthleteControllers.RaceRunner());
+        var runner = rig.Root;
+        runner.Tag = "Player";
+        runner.Layer = RaceLayout.RunnerLayer;
+        runner.Transform.Position = new Vector3(RaceLayout.LaneX(lane), 0f, RaceLayout.StartZ);
+        runner.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        runner.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.5f, Center = new Vector3(0, 0.95f, 0) });
+
+        var label = scene.CreateObject("Name", runner.Transform);
+        label.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
+        label.AddComponent(new TextLabel3D { Text = name, Height = 0.32f, Color = name == PlayerName ? new Vector4(1f, 0.85f, 0.2f, 1f) : Vector4.One });
+
+        var bubble = scene.CreateObject("Emoji", runner.Transform);
+        bubble.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+        bubble.Transform.LocalScale = Vector3.Zero;
+        bubble.AddComponent(new SpriteRenderer { Sprite = emoji[0], Size = Emoji.BubbleSize });
+        return runner;
+    }
+
+    private static ParticleSystem Confetti(Scene scene, string name, Vector3 position)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = position;
+        return obj.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { Seed = name.Length });
+    }
+
+    private static void Hint(Scene scene, Transform canvas)
+    {
+        var hint = Ui.Element(scene, "Tap to start", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
+        Ui.Label(hint, "Tap to start", 48f, Ui.White);
+        hint.AddComponent<StartHint>();
+    }
+}
