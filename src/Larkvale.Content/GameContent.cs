@@ -16,5 +16,6 @@ public static class GameContent
         var art = new Art.ArtLibrary();
         runtime.Scenes.Register("Demo", Scenes.DemoScene.Build);
         runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
+        runtime.Scenes.Register(Scenes.JumpingScene.Name, scene => Scenes.JumpingScene.Build(scene, art));
     }
 }

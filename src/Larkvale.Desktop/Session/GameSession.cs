@@ -51,6 +51,7 @@ public sealed class GameSession
         Adapters = new Dictionary<string, IEventAdapter>(StringComparer.Ordinal)
         {
             ["Running"] = new RaceAdapter(),
+            ["Jumping"] = new JumpAdapter(),
         };
         Watch = new ResultsWatch(Adapters);
         if (options.Autoplay is { } mode) Pointer.Add(new Autoplayer(mode, () => Runtime.ActiveScene, () => Seconds, Adapters, Seed));
