@@ -79,7 +79,7 @@ public static class JumpingScene
     /// <summary>
     /// The player's athlete at the origin, facing the pit: a kinematic body whose trigger collider
     /// is thin along z (so the marker under it is one marker), its soles at y = 0, and the feet's
-    /// collider (child 1, tagged "feet") reaching just below the soles, into the sand once it lands.
+    /// collider (child 1, tagged "feet"), a ball reaching just below the soles, into the sand once it lands.
     /// </summary>
     private static SceneObject Jumper(Scene scene)
     {
@@ -94,8 +94,9 @@ public static class JumpingScene
         var feet = scene.CreateObject("Feet", root.Transform);
         feet.Tag = "feet";
         feet.Layer = FeetLayer;
-        const float feetHeight = 0.06f;
-        feet.AddComponent(new BoxCollider { Size = new Vector3(0.22f, feetHeight, 0.1f), Center = new Vector3(0, feetHeight / 2f - FeetBelowSoles, 0) });
+        // Round underneath, so the deepest point in the sand, the mark's place, lies right under the athlete.
+        const float feetRadius = 0.08f;
+        feet.AddComponent(new SphereCollider { Radius = feetRadius, Center = new Vector3(0, feetRadius - FeetBelowSoles, 0) });
         return root;
     }
 

@@ -21,8 +21,18 @@ public sealed class JumpFixture
     private bool _tapped;
 
     public JumpFixture(int seed = 1, double fps = 60)
+        : this(new GameHost(seed, fps), seed)
     {
-        Game = new GameHost(seed, fps);
+    }
+
+    /// <summary>
+    /// A fresh jump on a host that may have played others: the game's random numbers start over
+    /// from <paramref name="seed"/>, as in a new runtime, and the scene is loaded anew.
+    /// </summary>
+    public JumpFixture(GameHost game, int seed)
+    {
+        Game = game;
+        Game.Runtime.Random.Reseed(seed);
         Game.Load("Jumping");
         Jump = PlayerManager_jump.playerManagerJumpCls;
     }
