@@ -59,7 +59,7 @@ public static class JumpingScene
         jump.wind = Wind(scene);
         jump.clap = Confetti(scene);
         jump.sfx = SoundKit.Slots(scene,
-            new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.5f, PlayOnStart: true),
+            new SoundKit.Slot(art.Sounds.Applause, Loop: true, Volume: 0.45f, PlayOnStart: true),
             new SoundKit.Slot(art.Sounds.Footsteps, Loop: true, Volume: 0.8f),
             new SoundKit.Slot(art.Sounds.Thud),
             new SoundKit.Slot(art.Sounds.Fanfare));
