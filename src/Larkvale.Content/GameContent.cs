@@ -6,7 +6,7 @@ namespace Larkvale.Content;
 public static class GameContent
 {
     /// <summary>The scene that opens when the program starts.</summary>
-    public const string FirstScene = "Demo";
+    public const string FirstScene = Scenes.Menu.MainMenuScene.Name;
 
     /// <summary>Registers every scene of the game with <paramref name="runtime"/>.</summary>
     public static void Register(GameRuntime runtime)
@@ -14,6 +14,7 @@ public static class GameContent
         // A scene left during a slow motion would otherwise open slowed down.
         runtime.Scenes.TimeScaleOnLoad = 1f;
         var art = new Art.ArtLibrary();
+        runtime.Scenes.Register(Scenes.Menu.MainMenuScene.Name, scene => Scenes.Menu.MainMenuScene.Build(scene, art));
         runtime.Scenes.Register("Demo", Scenes.DemoScene.Build);
         runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
         runtime.Scenes.Register(Scenes.JumpingScene.Name, scene => Scenes.JumpingScene.Build(scene, art));

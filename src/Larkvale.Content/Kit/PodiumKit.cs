@@ -18,9 +18,9 @@ public static class PodiumKit
         var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
         var steps = new (float Height, float Offset, Vector4 Color, string Number)[]
         {
-            (0.9f, 0f, Palette.Gold, "1"),
-            (0.6f, -1.3f, Palette.Silver, "2"),
-            (0.4f, 1.3f, Palette.Bronze, "3"),
+            (0.9f, 0f, StadiumPalette.Gold, "1"),
+            (0.6f, -1.3f, StadiumPalette.Silver, "2"),
+            (0.4f, 1.3f, StadiumPalette.Bronze, "3"),
         };
         var places = new Transform[3];
         for (var i = 0; i < 3; i++)
@@ -29,7 +29,7 @@ public static class PodiumKit
             var step = scene.CreateObject($"Step {number}", root.Transform);
             step.Transform.Position = centre + across * offset + new Vector3(0, height / 2f, 0);
             step.Transform.Forward = facing;
-            step.AddComponent<MeshRenderer>().Set(Primitives.Box(1.25f, height, 1.25f), Palette.Material($"step {number}", color));
+            step.AddComponent<MeshRenderer>().Set(Primitives.Box(1.25f, height, 1.25f), StadiumPalette.Material($"step {number}", color));
             var label = scene.CreateObject($"Number {number}", step.Transform);
             label.Transform.Position = centre + across * offset + facing * 0.66f + new Vector3(0, height * 0.55f, 0);
             label.AddComponent(new TextLabel3D { Text = number, Height = 0.45f, Color = new Vector4(1, 1, 1, 1) });

@@ -13,12 +13,12 @@ public static class StadiumKit
         var obj = scene.CreateObject("Environment");
         return obj.AddComponent(new SceneEnvironment
         {
-            SkyTop = Palette.Rgb(70, 130, 215),
-            SkyHorizon = Palette.Rgb(200, 225, 245),
+            SkyTop = StadiumPalette.Rgb(70, 130, 215),
+            SkyHorizon = StadiumPalette.Rgb(200, 225, 245),
             SunDirection = new Vector3(-0.45f, -0.8f, 0.35f),
             SunColor = new Vector4(1f, 0.96f, 0.88f, 1f),
             AmbientColor = new Vector4(0.42f, 0.46f, 0.55f, 1f),
-            FogColor = Palette.Rgb(200, 225, 245),
+            FogColor = StadiumPalette.Rgb(200, 225, 245),
             FogStart = 120f,
             FogEnd = 420f,
         });
@@ -41,7 +41,7 @@ public static class StadiumKit
                 b.Quad(new Vector3(-width / 2, 0, z0), new Vector3(width / 2, 0, z0), new Vector3(width / 2, 0, z1), new Vector3(-width / 2, 0, z1), Vector3.UnitY);
             }
         }
-        field.AddComponent<MeshRenderer>().Set(b.Build(), Palette.Material("grass", Palette.Grass), Palette.Material("grass dark", Palette.GrassDark));
+        field.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("grass", StadiumPalette.Grass), StadiumPalette.Material("grass dark", StadiumPalette.GrassDark));
         return field;
     }
 
@@ -60,7 +60,7 @@ public static class StadiumKit
             var step = Primitives.Box(1.6f, 0.6f * (t + 1), length);
             steps.Append(step, Matrix4x4.CreateTranslation(x + side * (0.8f + t * 1.6f), 0.3f * (t + 1), fromZ + length / 2f));
         }
-        stand.AddComponent<MeshRenderer>().Set(steps.Build(), Palette.Material("stand", Palette.Concrete));
+        stand.AddComponent<MeshRenderer>().Set(steps.Build(), StadiumPalette.Material("stand", StadiumPalette.Concrete));
 
         var crowd = scene.CreateObject("Crowd", stand.Transform);
         crowd.AddComponent<MeshRenderer>().Set(Crowd(x, side, fromZ, toZ, tiers, seed), CrowdMaterials());
@@ -69,9 +69,9 @@ public static class StadiumKit
 
     private static Material[] CrowdMaterials()
     {
-        var materials = new Material[Palette.Crowd.Length + 1];
-        for (var i = 0; i < Palette.Crowd.Length; i++) materials[i] = Palette.Material($"crowd {i}", Palette.Crowd[i]);
-        materials[^1] = Palette.Material("crowd skin", Palette.Rgb(232, 190, 150));
+        var materials = new Material[StadiumPalette.Crowd.Length + 1];
+        for (var i = 0; i < StadiumPalette.Crowd.Length; i++) materials[i] = StadiumPalette.Material($"crowd {i}", StadiumPalette.Crowd[i]);
+        materials[^1] = StadiumPalette.Material("crowd skin", StadiumPalette.Rgb(232, 190, 150));
         return materials;
     }
 
@@ -87,11 +87,11 @@ public static class StadiumKit
             {
                 if (random.Range(0, 10) < 2) continue; // an empty seat now and then
                 var jitter = random.Range(-0.08f, 0.08f);
-                seats.Add((new Vector3(x + side * (0.8f + t * 1.6f) + jitter, 0.6f * (t + 1) + 0.28f, z), random.Range(0, Palette.Crowd.Length)));
+                seats.Add((new Vector3(x + side * (0.8f + t * 1.6f) + jitter, 0.6f * (t + 1) + 0.28f, z), random.Range(0, StadiumPalette.Crowd.Length)));
             }
         }
         var b = new MeshBuilder("crowd");
-        for (var colour = 0; colour < Palette.Crowd.Length; colour++)
+        for (var colour = 0; colour < StadiumPalette.Crowd.Length; colour++)
         {
             if (colour > 0) b.NextSubMesh();
             foreach (var (p, c) in seats)

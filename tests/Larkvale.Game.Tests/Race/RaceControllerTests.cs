@@ -139,4 +139,19 @@ public class RaceControllerTests
         Assert.True(f.Race.CelebrationCam.Object.ActiveSelf);
         for (var r = 1; r <= 5; r++) Assert.Equal("Name: " + expected[r - 1].Name, Leaderboard.NameLabel(f.Race.leaderBoard, r).Text);
     }
+
+    [Fact]
+    public void ALostRaceFollowedByPlayAgain_SendsFailThenComplete()
+    {
+        var f = new RaceFixture(seed: 8);
+        f.PlayToResults(aim: null);
+        var menu = f.Athlete.Scene.FindComponent<MenuManager>()!;
+
+        menu.nextlevel();
+        f.Host.RunFrames(3);
+
+        Assert.Equal(new[] { "fail Larkvale RunningRace", "complete Larkvale RunningRace" }, f.Game.Analytics.Events);
+        Assert.Equal("Running", f.Host.Scene!.Name);
+        Assert.NotSame(f.Athlete.Scene, f.Host.Scene);
+    }
 }

@@ -43,7 +43,8 @@ public static class RunningScene
         var tapBar = TapBarKit.Build(scene, canvas.Transform, RaceLayout.NeedlePeriod,
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
-        Hint(scene, canvas.Transform);
+        HudKit.StartHint(scene, canvas.Transform);
+        HudKit.MenuButton(scene, canvas.Transform, menu);
 
         var emoji = art.Emoji.RaceSet();
         var rivals = new SceneObject[RivalNames.Length];
@@ -127,12 +128,5 @@ public static class RunningScene
         var obj = scene.CreateObject(name);
         obj.Transform.Position = position;
         return obj.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { Seed = name.Length });
-    }
-
-    private static void Hint(Scene scene, Transform canvas)
-    {
-        var hint = Ui.Element(scene, "Tap to start", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
-        Ui.Label(hint, "Tap to start", 48f, Ui.White);
-        hint.AddComponent<StartHint>();
     }
 }

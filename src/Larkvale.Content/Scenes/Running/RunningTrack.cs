@@ -22,7 +22,7 @@ internal static class RunningTrack
         StadiumKit.Field(scene, new Vector3(0, 0, mid), 60f, to - from + 40f, track.Transform);
         var surface = scene.CreateObject("Surface", track.Transform);
         surface.Transform.Position = new Vector3(0, 0.005f, mid);
-        surface.AddComponent<MeshRenderer>().Set(Primitives.Plane(width, to - from), Palette.Material("track", Palette.Track));
+        surface.AddComponent<MeshRenderer>().Set(Primitives.Plane(width, to - from), StadiumPalette.Material("track", StadiumPalette.Track));
         Lines(scene, track.Transform, from, to);
 
         // The ground the knocked hurdles fall onto.
@@ -52,7 +52,7 @@ internal static class RunningTrack
         var across = Primitives.Box(RaceLayout.Lanes * RaceLayout.LaneWidth, 0.01f, 0.12f);
         b.Append(across, Matrix4x4.CreateTranslation(0, 0.013f, RaceLayout.StartZ + 0.6f));
         var lines = scene.CreateObject("Lane lines", parent);
-        lines.AddComponent<MeshRenderer>().Set(b.Build(), Palette.Material("lines", Palette.LaneLine));
+        lines.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("lines", StadiumPalette.LaneLine));
     }
 
     /// <summary>A hurdle with its tap zone ahead, its hurdle zone and the hurdle itself, a kinematic body until knocked loose.</summary>
@@ -74,7 +74,7 @@ internal static class RunningTrack
         hurdle.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.LaneWidth - 0.2f, 0.9f, 0.12f) });
         var look = scene.CreateObject("Hurdle look", hurdle.Transform);
         look.Transform.LocalPosition = Vector3.Zero;
-        look.AddComponent<MeshRenderer>().Set(HurdleMesh(), Palette.Material("hurdle rail", Palette.LaneLine), Palette.Material("hurdle legs", Palette.Rgb(40, 40, 48)));
+        look.AddComponent<MeshRenderer>().Set(HurdleMesh(), StadiumPalette.Material("hurdle rail", StadiumPalette.LaneLine), StadiumPalette.Material("hurdle legs", StadiumPalette.Rgb(40, 40, 48)));
     }
 
     private static Mesh HurdleMesh()
@@ -112,7 +112,7 @@ internal static class RunningTrack
 
         var line = scene.CreateObject("Finish line", parent);
         line.Transform.Position = new Vector3(0, 0.014f, z);
-        line.AddComponent<MeshRenderer>().Set(Checkers(width), Palette.Material("checker white", Palette.LaneLine), Palette.Material("checker black", Palette.Rgb(25, 25, 30)));
+        line.AddComponent<MeshRenderer>().Set(Checkers(width), StadiumPalette.Material("checker white", StadiumPalette.LaneLine), StadiumPalette.Material("checker black", StadiumPalette.Rgb(25, 25, 30)));
 
         var winner = scene.CreateObject("Winner", parent);
         winner.Layer = RaceLayout.ZoneLayer;
@@ -126,7 +126,7 @@ internal static class RunningTrack
         b.Append(Primitives.Box(0.25f, 3.4f, 0.25f), Matrix4x4.CreateTranslation(width / 2f + 0.5f, 1.7f, z));
         b.NextSubMesh();
         b.Append(Primitives.Box(width + 1.5f, 0.7f, 0.2f), Matrix4x4.CreateTranslation(0, 3.2f, z));
-        arch.AddComponent<MeshRenderer>().Set(b.Build(), Palette.Material("arch posts", Palette.Concrete), Palette.Material("arch banner", Palette.Rgb(30, 60, 140)));
+        arch.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("arch posts", StadiumPalette.Concrete), StadiumPalette.Material("arch banner", StadiumPalette.Rgb(30, 60, 140)));
         var text = scene.CreateObject("Finish sign", arch.Transform);
         text.Transform.Position = new Vector3(0, 3.2f, z - 0.15f);
         text.AddComponent(new TextLabel3D { Text = "FINISH", Height = 0.5f, Color = new Vector4(1f, 0.85f, 0.2f, 1f) });

@@ -4,7 +4,7 @@ using Larkvale.Runtime.Rendering;
 namespace Larkvale.Content.Kit;
 
 /// <summary>Named colours and materials of the stadiums.</summary>
-public static class Palette
+public static class StadiumPalette
 {
     public static Vector4 Rgb(int r, int g, int b, float a = 1f) => new(r / 255f, g / 255f, b / 255f, a);
 
