@@ -45,7 +45,8 @@ public static class JumpingScene
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
         var tapBar = TapBar(scene, canvas.Transform);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Long jump", 3, menu);
-        Hint(scene, canvas.Transform);
+        HudKit.StartHint(scene, canvas.Transform);
+        HudKit.MenuButton(scene, canvas.Transform, menu);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
@@ -157,12 +158,5 @@ public static class JumpingScene
         var obj = scene.CreateObject("Podium confetti");
         obj.Transform.Position = PodiumCentre + new Vector3(0f, 2.2f, 0f);
         return obj.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { Seed = 9 });
-    }
-
-    private static void Hint(Scene scene, Transform canvas)
-    {
-        var hint = Ui.Element(scene, "Tap to start", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
-        Ui.Label(hint, "Tap to start", 48f, Ui.White);
-        hint.AddComponent<StartHint>();
     }
 }

@@ -56,7 +56,7 @@ internal static class JumpingStadium
         var to = LocalZ(PitFrom);
         var runway = scene.CreateObject("Runway", parent);
         runway.Transform.Position = new Vector3(0, 0.004f, (from + to) / 2f);
-        runway.AddComponent<MeshRenderer>().Set(Primitives.Plane(RunwayWidth, to - from), Palette.Material("runway", Palette.Track));
+        runway.AddComponent<MeshRenderer>().Set(Primitives.Plane(RunwayWidth, to - from), StadiumPalette.Material("runway", StadiumPalette.Track));
 
         // Edge lines, and a check mark every two units for the eye to read the speed by.
         var b = new MeshBuilder("runway lines");
@@ -65,14 +65,14 @@ internal static class JumpingStadium
         for (var z = from + 1f; z < LocalZ(TakeOff) - 1f; z += 2f)
             b.Append(Primitives.Box(0.12f, 0.006f, 0.03f), Matrix4x4.CreateTranslation(-RunwayWidth / 2f + 0.1f, 0.007f, z));
         var lines = scene.CreateObject("Runway lines", parent);
-        lines.AddComponent<MeshRenderer>().Set(b.Build(), Palette.Material("runway lines", Palette.LaneLine));
+        lines.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("runway lines", StadiumPalette.LaneLine));
     }
 
     private static void TakeOffBoard(Scene scene, Transform parent)
     {
         var board = scene.CreateObject("Take-off board", parent);
         board.Transform.Position = new Vector3(0, 0.006f, LocalZ(TakeOff) + TakeOffDepth / 2f);
-        board.AddComponent<MeshRenderer>().Set(Primitives.Box(RunwayWidth, 0.012f, TakeOffDepth), Palette.Material("board", Palette.Wood));
+        board.AddComponent<MeshRenderer>().Set(Primitives.Box(RunwayWidth, 0.012f, TakeOffDepth), StadiumPalette.Material("board", StadiumPalette.Wood));
     }
 
     /// <summary>The foul strip just past the board: low, so that a hop clears it and a run without one does not.</summary>
@@ -81,7 +81,7 @@ internal static class JumpingStadium
         var foul = LowTrigger(scene, parent, "Foul strip", "obstacle", FoulFrom, FoulTo, RunwayWidth);
         var look = scene.CreateObject("Foul strip look", foul.Transform);
         look.Transform.LocalPosition = new Vector3(0, LowTriggerDepth / 2f - 0.004f, 0);
-        look.AddComponent<MeshRenderer>().Set(Primitives.Box(RunwayWidth, 0.012f, FoulFrom - FoulTo), Palette.Material("foul strip", Palette.Rgb(200, 60, 50)));
+        look.AddComponent<MeshRenderer>().Set(Primitives.Box(RunwayWidth, 0.012f, FoulFrom - FoulTo), StadiumPalette.Material("foul strip", StadiumPalette.Rgb(200, 60, 50)));
     }
 
     /// <summary>The sand pit: its collider's top is the sand, and its landing component places the hidden mark.</summary>
@@ -96,17 +96,17 @@ internal static class JumpingStadium
 
         var sand = scene.CreateObject("Sand", pit.Transform);
         sand.Transform.Position = new Vector3(0, SandTop + 0.003f, (from + to) / 2f);
-        sand.AddComponent<MeshRenderer>().Set(Primitives.Box(PitWidth, 0.01f, to - from), Palette.Material("sand", Palette.Sand));
+        sand.AddComponent<MeshRenderer>().Set(Primitives.Box(PitWidth, 0.01f, to - from), StadiumPalette.Material("sand", StadiumPalette.Sand));
         var rim = new MeshBuilder("pit rim");
         foreach (var side in new[] { -1f, 1f })
             rim.Append(Primitives.Box(0.08f, 0.03f, to - from + 0.16f), Matrix4x4.CreateTranslation(side * (PitWidth / 2f + 0.04f), SandTop + 0.012f, (from + to) / 2f));
         rim.Append(Primitives.Box(PitWidth + 0.16f, 0.03f, 0.08f), Matrix4x4.CreateTranslation(0, SandTop + 0.012f, to + 0.04f));
         var rimObject = scene.CreateObject("Pit rim", pit.Transform);
-        rimObject.AddComponent<MeshRenderer>().Set(rim.Build(), Palette.Material("pit rim", Palette.Concrete));
+        rimObject.AddComponent<MeshRenderer>().Set(rim.Build(), StadiumPalette.Material("pit rim", StadiumPalette.Concrete));
 
         var mark = scene.CreateObject("Landing mark", pit.Transform);
         mark.Transform.Position = new Vector3(0, detect_feet.MarkHeight, (from + to) / 2f);
-        var markRenderer = mark.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.11f, 0.008f, 20), Palette.Material("landing mark", Palette.Rgb(150, 112, 62)));
+        var markRenderer = mark.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.11f, 0.008f, 20), StadiumPalette.Material("landing mark", StadiumPalette.Rgb(150, 112, 62)));
         mark.Transform.LocalScale = new Vector3(1f, 1f, 1.5f);
         markRenderer.Enabled = false;
 
@@ -121,7 +121,7 @@ internal static class JumpingStadium
         var z = LocalZ(from);
         var line = scene.CreateObject($"Line {name}", parent);
         line.Transform.Position = new Vector3(0, SandTop + 0.009f, z);
-        line.AddComponent<MeshRenderer>().Set(Primitives.Box(PitWidth, 0.002f, 0.015f), Palette.Material($"line {name}", Palette.Rgb(255, 255, 255, 0.8f)));
+        line.AddComponent<MeshRenderer>().Set(Primitives.Box(PitWidth, 0.002f, 0.015f), StadiumPalette.Material($"line {name}", StadiumPalette.Rgb(255, 255, 255, 0.8f)));
 
         var board = scene.CreateObject($"Board {name}", parent);
         board.Transform.Position = new Vector3(-PitWidth / 2f - 0.35f, 0f, z);
@@ -129,10 +129,10 @@ internal static class JumpingStadium
         b.Append(Primitives.Box(0.03f, 0.45f, 0.03f), Matrix4x4.CreateTranslation(0, 0.225f, 0));
         b.NextSubMesh();
         b.Append(Primitives.Box(0.04f, 0.22f, 0.34f), Matrix4x4.CreateTranslation(0, 0.5f, 0));
-        board.AddComponent<MeshRenderer>().Set(b.Build(), Palette.Material("board post", Palette.Concrete), Palette.Material($"board {name}", Palette.Rgb(250, 250, 245)));
+        board.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("board post", StadiumPalette.Concrete), StadiumPalette.Material($"board {name}", StadiumPalette.Rgb(250, 250, 245)));
         var label = scene.CreateObject($"Board {name} text", board.Transform);
         label.Transform.LocalPosition = new Vector3(0.03f, 0.5f, 0);
-        label.AddComponent(new TextLabel3D { Text = name + " m", Height = 0.16f, Color = Palette.Rgb(30, 40, 90) });
+        label.AddComponent(new TextLabel3D { Text = name + " m", Height = 0.16f, Color = StadiumPalette.Rgb(30, 40, 90) });
     }
 
     /// <summary>A trigger lying on the ground whose top is just above the athlete's soles: met standing, passed over in the air.</summary>
