@@ -40,7 +40,7 @@ internal static class JumpingStadium
         TakeOffBoard(scene, t);
         Foul(scene, t);
         Pit(scene, t);
-        foreach (var (name, from, to) in Markers) Marker(scene, t, name, from, to);
+        for (var i = 0; i < Markers.Length; i++) Marker(scene, t, Markers[i].Name, Markers[i].From, Markers[i].To, tall: i % 2 == 1);
         Zone(scene, t, "Tap zone", "tap", TapZoneFrom, TakeOff);
         Zone(scene, t, "Tap zone at the board", "tap", TakeOff, TakeOff - RestartZoneDepth);
         Zone(scene, t, "Take-off line", "finish", TakeOff, TakeOff - TakeOffDepth);
@@ -113,26 +113,31 @@ internal static class JumpingStadium
         pit.AddComponent<detect_feet>().sand = mark.Transform;
     }
 
-    /// <summary>A distance marker: a low trigger named by its distance code, a line across the sand and a board beside it.</summary>
-    private static void Marker(Scene scene, Transform parent, string name, float from, float to)
+    /// <summary>
+    /// A distance marker: a low trigger named by its distance code, a line across the sand where it
+    /// begins and a board beside the pit there. The boundaries lie close together, so every other
+    /// board stands taller and the labels never cover each other.
+    /// </summary>
+    private static void Marker(Scene scene, Transform parent, string name, float from, float to, bool tall)
     {
         LowTrigger(scene, parent, name, "jump", from, to, PitWidth);
 
-        var z = LocalZ(from);
+        var z = LocalZ(MathF.Min(from, PitFrom));
         var line = scene.CreateObject($"Line {name}", parent);
         line.Transform.Position = new Vector3(0, SandTop + 0.009f, z);
         line.AddComponent<MeshRenderer>().Set(Primitives.Box(PitWidth, 0.002f, 0.015f), StadiumPalette.Material($"line {name}", StadiumPalette.Rgb(255, 255, 255, 0.8f)));
 
+        var height = tall ? 0.82f : 0.5f;
         var board = scene.CreateObject($"Board {name}", parent);
-        board.Transform.Position = new Vector3(-PitWidth / 2f - 0.35f, 0f, z);
+        board.Transform.Position = new Vector3(-PitWidth / 2f - 0.3f, 0f, z);
         var b = new MeshBuilder($"board {name}");
-        b.Append(Primitives.Box(0.03f, 0.45f, 0.03f), Matrix4x4.CreateTranslation(0, 0.225f, 0));
+        b.Append(Primitives.Box(0.025f, height, 0.025f), Matrix4x4.CreateTranslation(0, height / 2f, 0));
         b.NextSubMesh();
-        b.Append(Primitives.Box(0.04f, 0.22f, 0.34f), Matrix4x4.CreateTranslation(0, 0.5f, 0));
+        b.Append(Primitives.Box(0.03f, 0.17f, 0.26f), Matrix4x4.CreateTranslation(0, height, 0));
         board.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("board post", StadiumPalette.Concrete), StadiumPalette.Material($"board {name}", StadiumPalette.Rgb(250, 250, 245)));
         var label = scene.CreateObject($"Board {name} text", board.Transform);
-        label.Transform.LocalPosition = new Vector3(0.03f, 0.5f, 0);
-        label.AddComponent(new TextLabel3D { Text = name + " m", Height = 0.16f, Color = StadiumPalette.Rgb(30, 40, 90) });
+        label.Transform.LocalPosition = new Vector3(0.03f, height, 0);
+        label.AddComponent(new TextLabel3D { Text = name + " m", Height = 0.12f, Color = StadiumPalette.Rgb(30, 40, 90) });
     }
 
     /// <summary>A trigger lying on the ground whose top is just above the athlete's soles: met standing, passed over in the air.</summary>
