@@ -19,11 +19,15 @@ namespace Larkvale.Content.Scenes.Jumping;
 /// A hop lifts the athlete's trigger collider off the low foul and marker triggers for all but the
 /// last few milliseconds of its half second, while the stadium races toward 0.9 (best record) or a
 /// target drawn from 1 to 1.3 over a pace drawn from 1 to 1.3 s (power); the marker under the
-/// athlete when it comes down ends the run. Over the half second the best hop travels about 0.06
-/// further than the strongest power hop, so "9" starts just short of the best landing, and "6" to
-/// "8" split the power landings into thirds. The landing is known to one physics step (0.02 scaled
-/// seconds, 0.1 units of travel at the landing speed), the reason the split is checked at 30, 60
-/// and 144 frames per second.
+/// athlete when it comes down ends the run. The best hop travels only about 0.06 further than the
+/// strongest power hop, and the landing is seen at the first physics step after it, up to a frame
+/// of travel (0.06 units at 60 fps) later. Played at 30, 60 and 144 frames per second from every
+/// phase of the physics steps, the best hop comes down with the stadium at 3.18 to 3.26 and the
+/// power hops at about 3.24 (the rare corner of the two draws) to 4.05. Where the thin collider
+/// straddles two markers the nearer one counts (they are added nearest first), so "9" counts from
+/// 3.29, above every best landing; "6" | "7" at 3.8 and "7" | "8" at 3.62 split the power landings
+/// roughly in thirds. A take-off line 4.5 above 3.2 is a compromise: further up the run-up would
+/// be faster, but the landing speed, and with it the spread of the landings, grows with it.
 /// </para>
 /// </remarks>
 public static class JumpLayout
