@@ -6,7 +6,6 @@ using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Game;
 using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
-using Larkvale.Runtime.Interface;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
 using static Larkvale.Content.Scenes.Jumping.JumpLayout;
