@@ -37,8 +37,7 @@ public static class Launcher
             return BadUsage;
         }
         if (options.Headless) return RunHeadless(options, errors);
-        errors.WriteLine("The window is not available in this build yet; run with --headless.");
-        return NoDisplay;
+        return Window.WindowHost.Run(options, errors);
     }
 
     private static int RunHeadless(LaunchOptions options, TextWriter errors)

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Reporting;
+using Larkvale.Desktop.Session;
+using Larkvale.Desktop.Window.Audio;
+using Larkvale.Desktop.Window.Input;
+using Larkvale.Desktop.Window.Rendering;
+using Larkvale.Runtime;
+using Raylib_cs;
+
+namespace Larkvale.Desktop.Window;
+
+/// <summary>
+/// The open window: it runs a session frame by frame on the wall clock, feeding the session the
+/// window's pointer and keys, drawing each frame from a snapshot of the scene, playing its sounds
+/// and pacing itself to 60 frames a second.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Larkvale";
+    public const int FramesPerSecond = 60;
+
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _diagnostics;
+    private readonly SceneSnapshot _snapshot = new();
+    private readonly WindowPointer _pointer = new();
+    private readonly Typeface _typeface;
+    private readonly SceneRenderer _renderer;
+    private readonly AudioOutput _audio;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    private GameWindow(LaunchOptions options, TextWriter diagnostics)
+    {
+        _options = options;
+        _diagnostics = diagnostics;
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        _typeface = new Typeface(Path.Combine(AppContext.BaseDirectory, Typeface.RelativePath), diagnostics);
+        _renderer = new SceneRenderer(_typeface);
+        _audio = AudioOutput.Open(diagnostics);
+    }
+
+    /// <summary>Opens the window, or returns null when no display can be opened.</summary>
+    /// <remarks>
+    /// The window asks for 4x multisampling, except on a software rasteriser (a virtual X server
+    /// with Mesa's llvmpipe), where clearing and resolving the samples alone costs more than a
+    /// third of a frame. raylib keeps window flags once set, so a hidden probe window finds out
+    /// which renderer draws before the real window is made.
+    /// </remarks>
+    public static GameWindow? TryOpen(LaunchOptions options, TextWriter diagnostics)
+    {
+        if (!DisplayCheck.MayHaveDisplay(Environment.GetEnvironmentVariable)) return null;
+        RaylibLog.Install(diagnostics);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, Title);
+        if (!Raylib.IsWindowReady()) return null;
+        var software = RaylibLog.IsSoftwareRenderer;
+        Raylib.CloseWindow();
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!software) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Escape is the game's key: raylib would otherwise close the window on it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        var window = new GameWindow(options, diagnostics);
+        if (options.Fullscreen) window.ToggleFullScreen();
+        return window;
+    }
+
+    /// <summary>Plays the session until it stops, and returns why it stopped.</summary>
+    public ExitReason Play(GameSession session, WallClock clock)
+    {
+        session.Muted = _options.Mute;
+        session.Pointer.Add(_pointer);
+        session.WindowKey += OnWindowKey;
+        var pacer = new FramePacer(FramesPerSecond);
+        session.Start();
+        while (true)
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            if (Raylib.WindowShouldClose()) session.RequestQuit();
+            KeyCommands.Poll(session);
+            clock.Paused = session.Paused;
+            var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            session.Runtime.ScreenSize = screen;
+            var updateTicks = session.Update();
+
+            _snapshot.Collect(session.Runtime.ActiveScene);
+            Raylib.BeginDrawing();
+            _renderer.Draw(_snapshot, screen, session.Paused);
+            _audio.Update(_snapshot.Sounds, _snapshot.Listener is not null, session.Muted, session.Paused);
+            var stop = session.CheckStop();
+            long captureTicks = 0;
+            if (stop is not null && _options.ScreenshotPath is { } path)
+            {
+                var captureStart = Stopwatch.GetTimestamp();
+                ScreenCapture.Save(path, _diagnostics);
+                captureTicks = Stopwatch.GetTimestamp() - captureStart;
+            }
+            Raylib.EndDrawing();
+            // Saving the screenshot is not part of the game's frame.
+            session.RecordFrame(updateTicks, Stopwatch.GetTimestamp() - frameStart - captureTicks);
+            if (stop is { } reason) return reason;
+            pacer.Wait(frameStart);
+        }
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _renderer.Dispose();
+        _typeface.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void OnWindowKey(string name)
+    {
+        if (name is "f11" or "alt+enter") ToggleFullScreen();
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Larkvale.Runtime;
+using Raylib_cs;
+
+namespace Larkvale.Desktop.Window.Input;
+
+/// <summary>
+/// The window's share of the one finger: the left mouse button, a touch and the space bar. The
+/// position is the touch's or the mouse's in window pixels; a frame in which only the space bar
+/// acts has none, so a press of the bar never clicks the button under the mouse.
+/// </summary>
+internal sealed class WindowPointer : IInputSource
+{
+    private bool _touchWasHeld;
+
+    public PointerSample Sample(double unscaledTime)
+    {
+        var touches = Raylib.GetTouchPointCount();
+        var touchHeld = touches > 0;
+        var tapped = Raylib.IsGestureDetected(Gesture.Tap);
+        var touchPressed = (touchHeld && !_touchWasHeld) || tapped;
+        var touchReleased = !touchHeld && _touchWasHeld;
+        _touchWasHeld = touchHeld;
+
+        var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        var spaceHeld = Raylib.IsKeyDown(KeyboardKey.Space);
+        var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
+        var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space);
+
+        var pointing = touchHeld || touchPressed || touchReleased || mouseHeld || mousePressed || mouseReleased;
+        var spaceOnly = !pointing && (spaceHeld || spacePressed || spaceReleased);
+        var position = touchHeld || tapped ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var hasPosition = !spaceOnly && (touchHeld || tapped || Raylib.IsCursorOnScreen());
+
+        return new PointerSample(
+            touchHeld || mouseHeld || spaceHeld,
+            touchPressed || mousePressed || spacePressed,
+            touchReleased || mouseReleased || spaceReleased,
+            hasPosition ? position : Vector2.Zero,
+            hasPosition);
+    }
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using RuntimeMesh = Larkvale.Runtime.Rendering.Mesh;
+
+namespace Larkvale.Desktop.Window.Rendering;
+
+/// <summary>A mesh on the graphics card: one raylib mesh per chunk, each with the sub-mesh it draws.</summary>
+internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk?[] batchable)
+{
+    public Mesh[] Parts { get; } = parts;
+
+    /// <summary>The sub-mesh of each part, which chooses its material.</summary>
+    public int[] SubMeshes { get; } = subMeshes;
+
+    /// <summary>The vertices of each part small enough to be drawn in a <see cref="MeshBatch"/>, or null.</summary>
+    public MeshChunk?[] Batchable { get; } = batchable;
+
+    /// <summary>The last frame that drew the mesh.</summary>
+    public long LastUsed { get; set; }
+}
+
+/// <summary>
+/// Uploads each runtime mesh once, keyed by the mesh object (meshes never change once built), and
+/// unloads the ones a new scene no longer draws.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<RuntimeMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RuntimeMesh> _stale = new();
+
+    public int Count => _meshes.Count;
+
+    public GpuMesh Get(RuntimeMesh mesh, long frame)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            _meshes.Add(mesh, gpu);
+        }
+        gpu.LastUsed = frame;
+        return gpu;
+    }
+
+    /// <summary>Unloads every mesh not drawn since <paramref name="frame"/>.</summary>
+    public void UnloadUnusedSince(long frame)
+    {
+        _stale.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+            if (gpu.LastUsed < frame) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Unload(_meshes[mesh]);
+            _meshes.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) Unload(gpu);
+        _meshes.Clear();
+    }
+
+    private static GpuMesh Upload(RuntimeMesh mesh)
+    {
+        var chunks = MeshChunker.Split(mesh);
+        var parts = new Mesh[chunks.Count];
+        var subMeshes = new int[chunks.Count];
+        var batchable = new MeshChunk?[chunks.Count];
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            var part = new Mesh(chunk.VertexCount, chunk.Indices.Length / 3);
+            // Raylib frees these with its own allocator when the mesh is unloaded.
+            part.AllocVertices();
+            part.AllocNormals();
+            part.AllocTexCoords();
+            part.AllocIndices();
+            chunk.Positions.AsSpan().CopyTo(new Span<float>(part.Vertices, chunk.Positions.Length));
+            chunk.Normals.AsSpan().CopyTo(new Span<float>(part.Normals, chunk.Normals.Length));
+            chunk.Uvs.AsSpan().CopyTo(new Span<float>(part.TexCoords, chunk.Uvs.Length));
+            chunk.Indices.AsSpan().CopyTo(new Span<ushort>(part.Indices, chunk.Indices.Length));
+            Raylib.UploadMesh(ref part, false);
+            parts[i] = part;
+            subMeshes[i] = chunk.SubMesh;
+            if (chunk.VertexCount <= MeshBatch.MaxPartVertices) batchable[i] = chunk;
+        }
+        return new GpuMesh(parts, subMeshes, batchable);
+    }
+
+    private static void Unload(GpuMesh gpu)
+    {
+        foreach (var part in gpu.Parts) Raylib.UnloadMesh(part);
+    }
+}

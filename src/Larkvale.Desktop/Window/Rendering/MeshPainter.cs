@@ -1,0 +1,109 @@
+using System.Numerics;
+using Larkvale.Runtime.Rendering;
+using Raylib_cs;
+
+namespace Larkvale.Desktop.Window.Rendering;
+
+/// <summary>
+/// Draws the mesh renderers with the lighting shader: opaque parts at once, parts whose material
+/// is see-through afterwards, farthest first, without writing depth. Renderers wholly outside
+/// the view are skipped. Colours are read from the materials every frame, so colour tweens show.
+/// </summary>
+internal sealed class MeshPainter : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes;
+    private readonly MeshBatch _batch = new();
+    private SeeThroughPart[] _seeThrough = new SeeThroughPart[64];
+    private int _seeThroughCount;
+
+    public MeshPainter(LitShader shader, MeshCache meshes)
+    {
+        _shader = shader;
+        _meshes = meshes;
+    }
+
+    /// <summary>Parts drawn in the last frame, for the figures.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the opaque parts and keeps the see-through ones for <see cref="DrawSeeThrough"/>.</summary>
+    public void DrawOpaque(List<MeshRenderer> renderers, in CameraView view, long frame)
+    {
+        DrawCalls = 0;
+        _seeThroughCount = 0;
+        var viewProjection = view.ViewProjection;
+        _shader.Begin();
+        _batch.Begin();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh!;
+            var world = renderer.Transform.LocalToWorld;
+            if (!InView(mesh, world, view, out var centre)) continue;
+            var gpu = _meshes.Get(mesh, frame);
+            var materials = renderer.Materials;
+            for (var p = 0; p < gpu.Parts.Length; p++)
+            {
+                var material = materials[Math.Min(gpu.SubMeshes[p], materials.Count - 1)];
+                var color = material.Color;
+                if (color.W <= 0.002f) continue;
+                if (color.W < 0.998f)
+                {
+                    KeepSeeThrough(new SeeThroughPart(world, gpu.Parts[p], color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
+                    continue;
+                }
+                if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color)) continue;
+                _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
+                DrawCalls++;
+            }
+        }
+        DrawCalls += _batch.Draw(_shader, in viewProjection);
+        _shader.End();
+    }
+
+    /// <summary>Draws the see-through parts kept by the last <see cref="DrawOpaque"/>, farthest first, testing depth but not writing it.</summary>
+    public void DrawSeeThrough(in CameraView view)
+    {
+        if (_seeThroughCount == 0) return;
+        _seeThrough.AsSpan(0, _seeThroughCount).Sort(new FarthestFirst());
+        var viewProjection = view.ViewProjection;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _shader.Begin();
+        for (var i = 0; i < _seeThroughCount; i++)
+        {
+            var part = _seeThrough[i];
+            var world = part.World;
+            _shader.Draw(part.Mesh, part.Color, part.Unlit, in world, in viewProjection);
+            DrawCalls++;
+        }
+        _shader.End();
+        Rlgl.EnableDepthMask();
+        _seeThroughCount = 0;
+    }
+
+    public void Dispose() => _batch.Dispose();
+
+    private void KeepSeeThrough(in SeeThroughPart part)
+    {
+        if (_seeThroughCount == _seeThrough.Length) Array.Resize(ref _seeThrough, _seeThrough.Length * 2);
+        _seeThrough[_seeThroughCount++] = part;
+    }
+
+    private static bool InView(Runtime.Rendering.Mesh mesh, in Matrix4x4 world, in CameraView view, out Vector3 centre)
+    {
+        var bounds = mesh.Bounds;
+        centre = Vector3.Transform(bounds.Center, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // A renderer scaled to nothing is hidden.
+        return scale > 1e-6f && view.MaySee(centre, bounds.Size.Length() * 0.5f * scale);
+    }
+
+    private readonly record struct SeeThroughPart(Matrix4x4 World, Raylib_cs.Mesh Mesh, Vector4 Color, bool Unlit, float DistanceSquared);
+
+    private readonly struct FarthestFirst : IComparer<SeeThroughPart>
+    {
+        public int Compare(SeeThroughPart a, SeeThroughPart b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Rendering;
+using Raylib_cs;
+
+namespace Larkvale.Desktop.Window.Rendering;
+
+/// <summary>
+/// Draws one frame of the open scene from its snapshot, between the window's begin and end of
+/// drawing: the sky, the lit meshes with their blob shadows, the see-through meshes, sprites,
+/// trails and particles, the floating labels, the interface and, while the game is paused, the
+/// paused overlay. It reads the scene and never changes it. Meshes and textures are uploaded
+/// once; those an earlier scene used are unloaded a few frames after a new scene opens.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    // Frames after a scene change before the previous scene's uploads are unloaded, so that a
+    // scene which shows an object only from its second frame does not upload it twice.
+    private const int SweepDelayFrames = 3;
+
+    private static readonly Color Empty = new((byte)16, (byte)18, (byte)24, (byte)255);
+
+    private readonly SceneEnvironment _defaultEnvironment = new();
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly MeshPainter _meshPainter;
+    private readonly EffectPainter _effects;
+    private readonly InterfacePainter _interface;
+    private Scene? _lastScene;
+    private long _sceneOpenedAt = -1;
+    private long _frame;
+
+    public SceneRenderer(Typeface typeface)
+    {
+        Typeface = typeface;
+        _shader = new LitShader();
+        _meshPainter = new MeshPainter(_shader, _meshes);
+        _effects = new EffectPainter(_textures);
+        _interface = new InterfacePainter(typeface, _textures);
+    }
+
+    public Typeface Typeface { get; }
+
+    /// <summary>Meshes on the graphics card now.</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Mesh parts drawn in the last frame.</summary>
+    public int MeshDrawCalls => _meshPainter.DrawCalls;
+
+    public void Draw(SceneSnapshot snapshot, Vector2 screen, bool paused)
+    {
+        _frame++;
+        NoteScene(snapshot.Scene);
+        if (snapshot.Camera is { } camera)
+        {
+            var transform = camera.Transform;
+            var view = CameraView.From(transform.Position, transform.Rotation, camera.FieldOfView, camera.NearPlane, camera.FarPlane, screen);
+            var environment = snapshot.Environment ?? _defaultEnvironment;
+            if (camera.ClearSky)
+            {
+                Raylib.ClearBackground(Colors.ToColor(environment.SkyHorizon));
+                SkyPainter.Draw(in view, environment);
+            }
+            else
+            {
+                Raylib.ClearBackground(Colors.ToColor(camera.BackgroundColor));
+            }
+            DrawWorld(snapshot, in view, environment);
+            LabelPainter.Draw(snapshot.Labels, in view, Typeface);
+        }
+        else
+        {
+            Raylib.ClearBackground(Empty);
+        }
+        if (snapshot.Scene is { } scene) _interface.Draw(scene, screen, _frame);
+        if (paused) PausedOverlay.Draw(screen, Typeface);
+    }
+
+    public void Dispose()
+    {
+        _meshPainter.Dispose();
+        _effects.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment)
+    {
+        Begin3D(in view);
+        _shader.SetScene(environment, view.Position);
+        // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
+        Rlgl.SetCullFace(0);
+        _meshPainter.DrawOpaque(snapshot.Meshes, in view, _frame);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _effects.DrawShadows(snapshot.Meshes);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableBackfaceCulling();
+        _meshPainter.DrawSeeThrough(in view);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _effects.DrawSprites(snapshot.Sprites, in view, _frame);
+        _effects.DrawTrails(snapshot.Trails, in view);
+        _effects.DrawParticles(snapshot.Particles, in view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>What raylib's own 3-D mode does, with our matrices instead of its look-at camera.</summary>
+    private static void Begin3D(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibMatrix.From(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibMatrix.From(view.View));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void NoteScene(Scene? scene)
+    {
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _lastScene = scene;
+            _sceneOpenedAt = _frame;
+        }
+        else if (_sceneOpenedAt >= 0 && _frame == _sceneOpenedAt + SweepDelayFrames)
+        {
+            _meshes.UnloadUnusedSince(_sceneOpenedAt);
+            _textures.UnloadUnusedSince(_sceneOpenedAt);
+            _sceneOpenedAt = -1;
+        }
+    }
+}

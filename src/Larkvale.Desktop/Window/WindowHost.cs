@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using Larkvale.Desktop.CommandLine;
+using Larkvale.Runtime;
+
+namespace Larkvale.Desktop.Window;
+
+/// <summary>The program's window mode: opens the window and plays a session in it on the wall clock.</summary>
+public static class WindowHost
+{
+    /// <summary>
+    /// Runs the game in a window until it is closed, the time limit passes or the results are read.
+    /// Returns <see cref="Launcher.NoDisplay"/> with <see cref="DisplayCheck.NoDisplayMessage"/>
+    /// written to <paramref name="errors"/> when no window can be opened.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter errors)
+    {
+        var sinceLaunch = Stopwatch.StartNew();
+        if (!DisplayCheck.MayHaveDisplay(Environment.GetEnvironmentVariable))
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return Launcher.NoDisplay;
+        }
+        var warmUp = CodeWarmUp.Start(options.Scene);
+        using var window = GameWindow.TryOpen(options, errors);
+        warmUp.Finish();
+        if (window is null)
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return Launcher.NoDisplay;
+        }
+        var clock = new WallClock();
+        return Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session => window.Play(session, clock));
+    }
+}
