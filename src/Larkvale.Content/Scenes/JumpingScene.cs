@@ -37,7 +37,8 @@ public static class JumpingScene
         menu.leaderBoard = Array.Empty<SceneObject>();
 
         CameraKit.Main(scene, new Vector3(-0.9f, 0.95f, -2.3f), new Vector3(0.25f, 0.4f, 2.2f), 68f);
-        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(4.6f, 1.3f, 0f), PodiumCentre + new Vector3(0f, 0.7f, 0f), 45f);
+        // Looking back at the podium with it on the left of the picture: the board takes the right.
+        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(4.6f, 1.3f, 1.75f), PodiumCentre + new Vector3(0f, 0.7f, 1.75f), 45f);
         var places = Podium(scene);
 
         var canvas = Ui.Canvas(scene);

@@ -106,8 +106,9 @@ internal static class JumpingStadium
 
         var mark = scene.CreateObject("Landing mark", pit.Transform);
         mark.Transform.Position = new Vector3(0, detect_feet.MarkHeight, (from + to) / 2f);
-        var markRenderer = mark.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.11f, 0.008f, 20), StadiumPalette.Material("landing mark", StadiumPalette.Rgb(150, 112, 62)));
-        mark.Transform.LocalScale = new Vector3(1f, 1f, 1.5f);
+        var markRenderer = mark.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.14f, 0.008f, 20), StadiumPalette.Material("landing mark", StadiumPalette.Rgb(128, 92, 48)));
+        // A print longer than wide, where the heels went in.
+        mark.Transform.LocalScale = new Vector3(1f, 1f, 1.7f);
         markRenderer.Enabled = false;
 
         pit.AddComponent<detect_feet>().sand = mark.Transform;
