@@ -55,6 +55,7 @@ public sealed class GameSession
         {
             ["Running"] = new RaceAdapter(),
             ["ThrowSpear"] = new SpearAdapter(),
+            ["Jumping"] = new JumpAdapter(),
         };
         Watch = new ResultsWatch(Adapters);
         if (options.Autoplay is { } mode) Pointer.Add(new Autoplayer(mode, () => Runtime.ActiveScene, () => Seconds, Adapters, Seed));
