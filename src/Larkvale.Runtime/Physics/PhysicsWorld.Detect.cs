@@ -28,15 +28,23 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _ended = new(16);
     private readonly List<int> _begun = new(16);
 
+    /// <summary>The last step in which the bridge built or moved a static collider.</summary>
+    private long _staticsPlacedStep = -1;
+
     private void DetectTouches()
     {
         _candidates.Clear();
         var tree = _world!.DynamicTree;
         var sink = new CandidateSink(this);
+        // A collider that kept still can only start touching something that moved: a moving body
+        // finds it from its own side, and a moved static collider makes every body ask again. Its
+        // touching pairs are carried over below without asking.
+        var staticsStill = _staticsPlacedStep != _currentStep;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             if (collider.Owner is null || collider.Shape is not { } shape) continue;
+            if (staticsStill && IsStill(collider)) continue;
             sink.Asking = collider;
             var box = shape.WorldBoundingBox;
             tree.Query(ref sink, in box);

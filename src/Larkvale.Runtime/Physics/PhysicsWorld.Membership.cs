@@ -48,12 +48,20 @@ public sealed partial class PhysicsWorld
     {
         var change = c.Stamp.Compare(c.Transform);
         if (ownersDirty || change == StampChange.Restructured) c.Owner = RigidBody.FindFor(c.Object);
+        // Activity changes arrive as notifications, or with a new chain of parents; otherwise the
+        // flag read last time still holds and the parents need not be walked again.
+        if (c.ActivityDirty || change == StampChange.Restructured)
+        {
+            c.WasActiveAndEnabled = c.IsActiveAndEnabled;
+            c.ActivityDirty = false;
+        }
 
         var host = c.Owner?.Body;
-        var live = c.IsActiveAndEnabled && (c.Owner is null || host is not null);
+        var live = c.WasActiveAndEnabled && (c.Owner is null || host is not null);
         if (!live)
         {
             if (c.Shape is not null) RemoveShape(c);
+            if (change != StampChange.None) c.Stamp.Capture(c.Transform);
             return;
         }
 
@@ -70,6 +78,7 @@ public sealed partial class PhysicsWorld
 
         if (rebuild) Build(c, scale, offset, localRotation, worldCenter, worldRotation);
         else if (c.StaticBody is { } staticBody && MoveStatic(staticBody, worldCenter, worldRotation)) c.PlacedStep = _currentStep;
+        if (c.Owner is null && c.PlacedStep == _currentStep) _staticsPlacedStep = _currentStep;
         c.Stamp.Capture(c.Transform);
     }
 
@@ -185,6 +194,7 @@ public sealed partial class PhysicsWorld
         rb.Stamp.Capture(t);
         rb.SyncedVersion = t.Version;
         rb.WasAwake = true;
+        rb.AtRest = false;
     }
 
     private void RemoveBody(RigidBody rb)
@@ -237,6 +247,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || rb.Body is not { } body) return;
         body.MotionType = rb.Motion;
         var t = rb.Transform;
+        rb.AtRest = false;
         if (rb.IsKinematic)
         {
             rb.TargetPosition = t.Position;
