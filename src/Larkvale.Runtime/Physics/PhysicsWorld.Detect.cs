@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -31,6 +32,10 @@ public sealed partial class PhysicsWorld
     /// <summary>The last step in which the bridge built or moved a static collider.</summary>
     private long _staticsPlacedStep = -1;
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTouches()
     {
         _candidates.Clear();
@@ -91,6 +96,7 @@ public sealed partial class PhysicsWorld
         (_touching, _next) = (_next, _touching);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Offer(Collider asking, IDynamicTreeProxy proxy)
     {
         if (proxy is not ColliderShape { Collider: var other } shape || other == asking) return;
@@ -116,6 +122,7 @@ public sealed partial class PhysicsWorld
     /// Whether the pair touches after this step, filling in its contact points. A new pair must
     /// overlap; a pair that touched keeps touching until it is apart by more than the skin.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Touches(ref ColliderPair pair, bool wasTouching)
     {
         var shapeA = pair.First.Shape!;
@@ -150,6 +157,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Merges the last step's sorted touching pairs with this step's into ends and begins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Compare(List<ColliderPair> before, List<ColliderPair> after)
     {
         _ended.Clear();

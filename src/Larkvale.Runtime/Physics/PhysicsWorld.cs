@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -82,7 +83,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
     public bool GetLayerCollision(int a, int b) => _layers.Collide(a, b);
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
     /// <summary>Takes the fixed steps that <paramref name="scaledDeltaTime"/> makes due, each followed by its callbacks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float scaledDeltaTime)
     {
         if (_disposed) return;
@@ -93,6 +98,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>One fixed step: bring the world up to date, simulate, write poses back, report.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStep(int stepsLeftThisFrame)
     {
         var world = _world!;

@@ -7,10 +7,14 @@ namespace Larkvale.Runtime.Tweening;
 
 public sealed partial class TweenEngine
 {
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
     /// <summary>
     /// Advances every live tween by <paramref name="deltaTime"/> scaled seconds, in creation order,
     /// writes the values, and compacts out the tweens that finished or were killed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float deltaTime)
     {
         ref var data = ref MemoryMarshal.GetArrayDataReference(_data);
@@ -81,7 +85,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Advances one tween in the general way (delays, loops, every property); true when it has finished.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private bool Step(ref TweenData d, object target, float deltaTime)
     {
         d.Elapsed += deltaTime;
@@ -113,6 +117,7 @@ public sealed partial class TweenEngine
         return finished;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float LoopFraction(ref TweenData d, float local, out bool finished)
     {
         var duration = d.InverseDuration == float.MaxValue ? 0f : 1f / d.InverseDuration;
@@ -134,7 +139,7 @@ public sealed partial class TweenEngine
     }
 
     // The rarer properties stay out of line so the hot loop keeps its registers.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void Apply(ref TweenData d, object target, float eased, float fraction)
     {
         switch (d.Property)
