@@ -12,9 +12,11 @@ namespace Larkvale.Runtime.Physics;
 // pairs that touched after the last step are each confirmed by a narrow-phase test. Comparing the
 // sorted result with the last step's gives the ends, begins and entries.
 //
-// Asking the tree per body collider, rather than walking the engine's list of potential pairs,
-// finds a moving static collider next to a sleeping body too (the engine prunes pairs of two
-// resting proxies), and costs a few short tree walks instead of a pass over the pair table.
+// Asking per body collider, rather than walking the engine's list of potential pairs, finds a
+// moving static collider next to a sleeping body too (the engine prunes pairs of two resting
+// proxies), and costs a few short searches instead of a pass over the pair table. A scene of a
+// few hundred colliders is searched in a dense array of boxes (see PhysicsWorld.Overlaps), a
+// larger one in the engine's tree.
 public sealed partial class PhysicsWorld
 {
     /// <summary>
@@ -39,6 +41,8 @@ public sealed partial class PhysicsWorld
     private void DetectTouches()
     {
         _candidates.Clear();
+        var dense = _colliders.Count <= DenseOverlapLimit;
+        if (dense) RefreshBoxes();
         var tree = _world!.DynamicTree;
         var sink = new CandidateSink(this);
         // A collider that kept still can only start touching something that moved: a moving body
@@ -50,6 +54,11 @@ public sealed partial class PhysicsWorld
             var collider = _colliders[i];
             if (collider.Owner is null || collider.Shape is not { } shape) continue;
             if (staticsStill && IsStill(collider)) continue;
+            if (dense)
+            {
+                OfferOverlaps(i);
+                continue;
+            }
             sink.Asking = collider;
             var box = shape.WorldBoundingBox;
             tree.Query(ref sink, in box);

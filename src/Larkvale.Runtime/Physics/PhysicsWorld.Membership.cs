@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld
     private void DropDetached()
     {
         _needsCompaction = false;
+        _boxesStale = true;
         var kept = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
