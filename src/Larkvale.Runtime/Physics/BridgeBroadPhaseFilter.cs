@@ -1,5 +1,5 @@
-using Jitter2.Collision;
 using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 
 namespace Larkvale.Runtime.Physics;
 

@@ -1,7 +1,7 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
-using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -19,10 +18,6 @@ public sealed partial class PhysicsWorld
         TriggerEnter,
     }
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch()
     {
         for (var i = 0; i < _ended.Count && !_disposed; i++)
@@ -35,7 +30,6 @@ public sealed partial class PhysicsWorld
         DeliverBegun(trigger: true);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverBegun(bool trigger)
     {
         var kind = trigger ? Report.TriggerEnter : Report.ContactBegin;
@@ -70,7 +64,6 @@ public sealed partial class PhysicsWorld
         return bodyObject is null || bodyObject == self.Object || DeliverTo(bodyObject, kind, self, other);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool DeliverTo(SceneObject receiver, Report kind, Collider self, Collider other)
     {
         var runtime = Scene.Runtime;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
-using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Physics;
 

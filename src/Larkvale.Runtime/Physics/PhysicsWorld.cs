@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jitter2;
 using System.Runtime.CompilerServices;
+using Jitter2;
 
 namespace Larkvale.Runtime.Physics;
 

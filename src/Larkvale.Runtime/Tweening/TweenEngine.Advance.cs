@@ -85,7 +85,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Advances one tween in the general way (delays, loops, every property); true when it has finished.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Step(ref TweenData d, object target, float deltaTime)
     {
         d.Elapsed += deltaTime;
@@ -117,7 +117,6 @@ public sealed partial class TweenEngine
         return finished;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float LoopFraction(ref TweenData d, float local, out bool finished)
     {
         var duration = d.InverseDuration == float.MaxValue ? 0f : 1f / d.InverseDuration;
@@ -139,7 +138,7 @@ public sealed partial class TweenEngine
     }
 
     // The rarer properties stay out of line so the hot loop keeps its registers.
-    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Apply(ref TweenData d, object target, float eased, float fraction)
     {
         switch (d.Property)
