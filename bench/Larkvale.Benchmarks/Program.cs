@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Larkvale.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "race-profile")
+{
+    RaceProfile.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(RaceProfile).Assembly).Run(args);

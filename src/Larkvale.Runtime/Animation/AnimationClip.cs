@@ -17,6 +17,20 @@ public sealed class JointTrack
         Offset = offset;
     }
 
+    /// <summary>
+    /// A track built from Euler angles or keys, which the animator samples directly: a curve is
+    /// evaluated without a delegate call, and the angles become a rotation in the animator's own
+    /// code. <see cref="Rotation"/> and <see cref="Offset"/> still give the same values.
+    /// </summary>
+    internal JointTrack(string joint, Func<float, Quaternion>? rotation, Func<float, Vector3>? offset,
+        Func<float, Vector3>? eulerDegrees, KeyCurve? eulerCurve, KeyCurve? offsetCurve)
+        : this(joint, rotation, offset)
+    {
+        EulerDegrees = eulerDegrees;
+        EulerCurve = eulerCurve;
+        OffsetCurve = offsetCurve;
+    }
+
     /// <summary>Name of the joint object this track moves, found among the animated object's descendants.</summary>
     public string Joint { get; }
 
@@ -25,6 +39,15 @@ public sealed class JointTrack
 
     /// <summary>Offset from the rest position (in the parent's space) at a phase, or null.</summary>
     public Func<float, Vector3>? Offset { get; }
+
+    /// <summary>The Euler angles in degrees behind <see cref="Rotation"/>, when it was built from a function of them.</summary>
+    internal Func<float, Vector3>? EulerDegrees { get; }
+
+    /// <summary>The Euler keys in degrees behind <see cref="Rotation"/>, when it was built from keys.</summary>
+    internal KeyCurve? EulerCurve { get; }
+
+    /// <summary>The keys behind <see cref="Offset"/>, when it was built from keys.</summary>
+    internal KeyCurve? OffsetCurve { get; }
 }
 
 /// <summary>A generic float channel of a clip (an interface element's position, a colour, ...), as a function of phase.</summary>

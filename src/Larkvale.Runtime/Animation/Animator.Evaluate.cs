@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Animation;
 
@@ -11,6 +12,11 @@ public sealed partial class Animator
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     private Vector3[] _restPositions = Array.Empty<Vector3>();
     private Action<float>?[] _floatSetters = Array.Empty<Action<float>?>();
+    // What the last frame wrote to each joint, and the joint's version right after, so a joint
+    // whose pose did not change (and that nothing else moved since) is not written again.
+    private Quaternion[] _writtenRotations = Array.Empty<Quaternion>();
+    private Vector3[] _writtenOffsets = Array.Empty<Vector3>();
+    private int[] _writtenVersions = Array.Empty<int>();
     // The rest pose of every joint ever bound, read the first time it was bound, so that a later
     // controller neither takes an animated pose for the rest pose nor leaves a joint it drops bent.
     private Dictionary<Transform, (Quaternion Rotation, Vector3 Position)>? _restPoses;
@@ -57,10 +63,15 @@ public sealed partial class Animator
         _joints = new Transform?[names.Length];
         _restRotations = new Quaternion[names.Length];
         _restPositions = new Vector3[names.Length];
+        _writtenRotations = new Quaternion[names.Length];
+        _writtenOffsets = new Vector3[names.Length];
+        _writtenVersions = new int[names.Length];
         for (var j = 0; j < names.Length; j++)
         {
             var joint = Transform.Find(names[j]);
             _joints[j] = joint;
+            // No joint's version is negative: the first frame writes every joint.
+            _writtenVersions[j] = -1;
             if (joint is null)
             {
                 _restRotations[j] = Quaternion.Identity;
@@ -76,7 +87,11 @@ public sealed partial class Animator
         _boundTo = controller;
     }
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
     /// <summary>One frame: choose transitions, advance the clocks, blend the layers, write the pose.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Evaluate(float dt)
     {
         var controller = _controller!;
@@ -118,6 +133,7 @@ public sealed partial class Animator
         Apply(_result);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ChooseTransition(int index, LayerDef def)
     {
         ref var layer = ref _layers[index];
@@ -142,6 +158,7 @@ public sealed partial class Animator
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Holds(TransitionDef t, bool clipEnded)
     {
         if (t.AtClipEnd && !clipEnded) return false;
@@ -185,6 +202,7 @@ public sealed partial class Animator
         layer.EnterState(t.Target, t.KeepPhase ? phase * targetLength : 0f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AdvanceClocks(ref LayerRuntime layer, float dt)
     {
         layer.AdvanceClock(layer.State, ref layer.Time, ref layer.Ended, dt);
@@ -198,14 +216,23 @@ public sealed partial class Animator
         if (layer.FadeElapsed >= layer.FadeSeconds) layer.Fade = FadeSource.None;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(PoseBuffer pose)
     {
+        var rotations = pose.Rotations;
+        var offsets = pose.Offsets;
         for (var j = 0; j < _joints.Length; j++)
         {
             var joint = _joints[j];
             if (joint is null) continue;
-            joint.LocalRotation = _restRotations[j] * pose.Rotations[j]; // the clip's rotation in the joint's rest frame
-            joint.LocalPosition = _restPositions[j] + pose.Offsets[j];
+            var rotation = rotations[j];
+            var offset = offsets[j];
+            if (joint.Version == _writtenVersions[j] && rotation == _writtenRotations[j] && offset == _writtenOffsets[j]) continue;
+            joint.LocalRotation = _restRotations[j] * rotation; // the clip's rotation in the joint's rest frame
+            joint.LocalPosition = _restPositions[j] + offset;
+            _writtenRotations[j] = rotation;
+            _writtenOffsets[j] = offset;
+            _writtenVersions[j] = joint.Version;
         }
         for (var f = 0; f < _floatSetters.Length; f++)
             if (pose.FloatWritten[f] && _floatSetters[f] is { } setter) setter(pose.Floats[f]);

@@ -12,7 +12,7 @@ public sealed class ClipBuilder
     private readonly float _length;
     private readonly bool _loop;
     private readonly List<string> _jointOrder = new();
-    private readonly Dictionary<string, (Func<float, Quaternion>? Rotation, Func<float, Vector3>? Offset)> _joints = new();
+    private readonly Dictionary<string, Entry> _joints = new();
     private readonly List<FloatTrack> _floats = new();
 
     public ClipBuilder(string name, float lengthSeconds, bool loop)
@@ -25,10 +25,8 @@ public sealed class ClipBuilder
     /// <summary>Rotates <paramref name="joint"/> (relative to its rest rotation) by a function of phase.</summary>
     public ClipBuilder Rotate(string joint, Func<float, Quaternion> rotation)
     {
-        var entry = Entry(joint);
-        if (entry.Rotation is not null) throw new ArgumentException($"Clip '{_name}' already rotates '{joint}'.", nameof(joint));
-        _joints[joint] = (rotation, entry.Offset);
-        return this;
+        ArgumentNullException.ThrowIfNull(rotation);
+        return SetRotation(joint, new Entry { Rotation = rotation });
     }
 
     /// <summary>
@@ -38,31 +36,36 @@ public sealed class ClipBuilder
     public ClipBuilder RotateEuler(string joint, Func<float, Vector3> eulerDegrees)
     {
         ArgumentNullException.ThrowIfNull(eulerDegrees);
-        return Rotate(joint, p => MathsExtensions.FromEulerDegrees(eulerDegrees(p)));
+        return SetRotation(joint, new Entry
+        {
+            Rotation = p => MathsExtensions.FromEulerDegrees(eulerDegrees(p)),
+            EulerDegrees = eulerDegrees,
+        });
     }
 
     /// <summary>Rotates <paramref name="joint"/> through Euler keys in degrees.</summary>
     public ClipBuilder RotateEuler(string joint, KeyCurve eulerDegrees)
     {
         ArgumentNullException.ThrowIfNull(eulerDegrees);
-        return Rotate(joint, p => MathsExtensions.FromEulerDegrees(eulerDegrees.Evaluate(p)));
+        return SetRotation(joint, new Entry
+        {
+            Rotation = p => MathsExtensions.FromEulerDegrees(eulerDegrees.Evaluate(p)),
+            EulerCurve = eulerDegrees,
+        });
     }
 
     /// <summary>Moves <paramref name="joint"/> away from its rest position by a function of phase.</summary>
     public ClipBuilder Offset(string joint, Func<float, Vector3> offset)
     {
         ArgumentNullException.ThrowIfNull(offset);
-        var entry = Entry(joint);
-        if (entry.Offset is not null) throw new ArgumentException($"Clip '{_name}' already offsets '{joint}'.", nameof(joint));
-        _joints[joint] = (entry.Rotation, offset);
-        return this;
+        return SetOffset(joint, offset, null);
     }
 
     /// <summary>Moves <paramref name="joint"/> away from its rest position through keys.</summary>
     public ClipBuilder Offset(string joint, KeyCurve offset)
     {
         ArgumentNullException.ThrowIfNull(offset);
-        return Offset(joint, offset.Evaluate);
+        return SetOffset(joint, offset.Evaluate, offset);
     }
 
     /// <summary>Drives the float channel <paramref name="channel"/> by a function of phase.</summary>
@@ -77,18 +80,44 @@ public sealed class ClipBuilder
         var tracks = new List<JointTrack>(_jointOrder.Count);
         foreach (var joint in _jointOrder)
         {
-            var (rotation, offset) = _joints[joint];
-            tracks.Add(new JointTrack(joint, rotation, offset));
+            var e = _joints[joint];
+            tracks.Add(new JointTrack(joint, e.Rotation, e.Offset, e.EulerDegrees, e.EulerCurve, e.OffsetCurve));
         }
         return new AnimationClip(_name, _length, _loop, tracks, _floats);
     }
 
-    private (Func<float, Quaternion>? Rotation, Func<float, Vector3>? Offset) Entry(string joint)
+    private ClipBuilder SetRotation(string joint, Entry rotation)
+    {
+        var entry = Find(joint);
+        if (entry.Rotation is not null) throw new ArgumentException($"Clip '{_name}' already rotates '{joint}'.", nameof(joint));
+        _joints[joint] = rotation with { Offset = entry.Offset, OffsetCurve = entry.OffsetCurve };
+        return this;
+    }
+
+    private ClipBuilder SetOffset(string joint, Func<float, Vector3> offset, KeyCurve? curve)
+    {
+        var entry = Find(joint);
+        if (entry.Offset is not null) throw new ArgumentException($"Clip '{_name}' already offsets '{joint}'.", nameof(joint));
+        _joints[joint] = entry with { Offset = offset, OffsetCurve = curve };
+        return this;
+    }
+
+    private Entry Find(string joint)
     {
         ArgumentException.ThrowIfNullOrEmpty(joint);
         if (_joints.TryGetValue(joint, out var entry)) return entry;
         _jointOrder.Add(joint);
         _joints[joint] = default;
         return default;
+    }
+
+    /// <summary>What a joint's track is built from so far.</summary>
+    private readonly record struct Entry
+    {
+        public Func<float, Quaternion>? Rotation { get; init; }
+        public Func<float, Vector3>? EulerDegrees { get; init; }
+        public KeyCurve? EulerCurve { get; init; }
+        public Func<float, Vector3>? Offset { get; init; }
+        public KeyCurve? OffsetCurve { get; init; }
     }
 }

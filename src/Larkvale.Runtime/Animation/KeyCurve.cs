@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Animation;
 
@@ -53,7 +54,11 @@ public sealed class KeyCurve
 
     public bool Loop { get; }
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
     /// <summary>The value at <paramref name="phase"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Evaluate(float phase)
     {
         var n = _at.Length;

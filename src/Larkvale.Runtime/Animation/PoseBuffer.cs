@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Runtime.Animation;
 
@@ -23,6 +24,10 @@ internal sealed class PoseBuffer
     public float[] Floats { get; }
     public bool[] FloatWritten { get; }
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ToRest()
     {
         Array.Fill(Rotations, Quaternion.Identity);
@@ -31,6 +36,7 @@ internal sealed class PoseBuffer
         Array.Clear(FloatWritten);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyFrom(PoseBuffer other)
     {
         Array.Copy(other.Rotations, Rotations, Rotations.Length);
@@ -40,15 +46,22 @@ internal sealed class PoseBuffer
     }
 
     /// <summary>Writes the tracks of <paramref name="state"/>'s clip at <paramref name="phase"/> over this pose.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sample(StateDef state, float phase)
     {
         var joints = state.Clip.Joints;
+        var slots = state.JointSlots;
         for (var i = 0; i < joints.Length; i++)
         {
-            var slot = state.JointSlots[i];
+            var slot = slots[i];
             var track = joints[i];
-            if (track.Rotation is { } rotation) Rotations[slot] = rotation(phase);
-            if (track.Offset is { } offset) Offsets[slot] = offset(phase);
+            // Tracks built from keys or Euler angles skip the composed delegate: the same values,
+            // computed here, where the conversion is compiled with the rest of the sampling.
+            if (track.EulerCurve is { } eulerCurve) Rotations[slot] = MathsExtensions.FromEulerDegrees(eulerCurve.Evaluate(phase));
+            else if (track.EulerDegrees is { } euler) Rotations[slot] = MathsExtensions.FromEulerDegrees(euler(phase));
+            else if (track.Rotation is { } rotation) Rotations[slot] = rotation(phase);
+            if (track.OffsetCurve is { } offsetCurve) Offsets[slot] = offsetCurve.Evaluate(phase);
+            else if (track.Offset is { } offset) Offsets[slot] = offset(phase);
         }
         var floats = state.Clip.Floats;
         for (var i = 0; i < floats.Length; i++)
@@ -65,6 +78,7 @@ internal sealed class PoseBuffer
     /// linearly. Joints outside <paramref name="mask"/> keep this pose. A float that only one side
     /// wrote takes that side's value while the weight is above 0.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BlendToward(PoseBuffer over, float weight, bool[]? mask = null)
     {
         if (weight <= 0f) return;

@@ -65,6 +65,17 @@ public abstract class Collider : Component, IPhysicsParticipant
     internal JitterBody? StaticBody { get; set; }
 
     internal TransformStamp Stamp { get; } = new();
+
+    /// <summary>
+    /// Set when the enabled flag or the object's activity may have changed, so the bridge reads
+    /// <see cref="Component.IsActiveAndEnabled"/> again instead of walking the parents every step.
+    /// A change of parents shows in <see cref="Stamp"/> instead.
+    /// </summary>
+    internal bool ActivityDirty { get; set; } = true;
+
+    /// <summary><see cref="Component.IsActiveAndEnabled"/> when the bridge last read it.</summary>
+    internal bool WasActiveAndEnabled { get; set; }
+
     internal bool GeometryDirty { get; set; } = true;
     internal Vector3 BuiltScale { get; set; }
     internal Vector3 BuiltOffset { get; set; }
@@ -76,6 +87,9 @@ public abstract class Collider : Component, IPhysicsParticipant
 
     /// <summary>Whether the collider may report: attached, not destroyed, enabled, object active.</summary>
     internal bool IsReporting => !IsDetachedFromPhysics && !IsDestroyed && IsActiveAndEnabled;
+
+    /// <summary>Tells the bridge to read the collider's activity again at the next fixed step.</summary>
+    protected sealed override void OnEnabledChanged() => ActivityDirty = true;
 
     /// <summary>Marks the shape for rebuilding at the next fixed step.</summary>
     protected void MarkGeometryChanged() => GeometryDirty = true;

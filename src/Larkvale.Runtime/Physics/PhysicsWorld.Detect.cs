@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -11,9 +12,11 @@ namespace Larkvale.Runtime.Physics;
 // pairs that touched after the last step are each confirmed by a narrow-phase test. Comparing the
 // sorted result with the last step's gives the ends, begins and entries.
 //
-// Asking the tree per body collider, rather than walking the engine's list of potential pairs,
-// finds a moving static collider next to a sleeping body too (the engine prunes pairs of two
-// resting proxies), and costs a few short tree walks instead of a pass over the pair table.
+// Asking per body collider, rather than walking the engine's list of potential pairs, finds a
+// moving static collider next to a sleeping body too (the engine prunes pairs of two resting
+// proxies), and costs a few short searches instead of a pass over the pair table. A scene of a
+// few hundred colliders is searched in a dense array of boxes (see PhysicsWorld.Overlaps), a
+// larger one in the engine's tree.
 public sealed partial class PhysicsWorld
 {
     /// <summary>
@@ -28,15 +31,34 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _ended = new(16);
     private readonly List<int> _begun = new(16);
 
+    /// <summary>The last step in which the bridge built or moved a static collider.</summary>
+    private long _staticsPlacedStep = -1;
+
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTouches()
     {
         _candidates.Clear();
+        var dense = _colliders.Count <= DenseOverlapLimit;
+        if (dense) RefreshBoxes();
         var tree = _world!.DynamicTree;
         var sink = new CandidateSink(this);
+        // A collider that kept still can only start touching something that moved: a moving body
+        // finds it from its own side, and a moved static collider makes every body ask again. Its
+        // touching pairs are carried over below without asking.
+        var staticsStill = _staticsPlacedStep != _currentStep;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             if (collider.Owner is null || collider.Shape is not { } shape) continue;
+            if (staticsStill && IsStill(collider)) continue;
+            if (dense)
+            {
+                OfferOverlaps(i);
+                continue;
+            }
             sink.Asking = collider;
             var box = shape.WorldBoundingBox;
             tree.Query(ref sink, in box);
@@ -83,6 +105,7 @@ public sealed partial class PhysicsWorld
         (_touching, _next) = (_next, _touching);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Offer(Collider asking, IDynamicTreeProxy proxy)
     {
         if (proxy is not ColliderShape { Collider: var other } shape || other == asking) return;
@@ -108,6 +131,7 @@ public sealed partial class PhysicsWorld
     /// Whether the pair touches after this step, filling in its contact points. A new pair must
     /// overlap; a pair that touched keeps touching until it is apart by more than the skin.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Touches(ref ColliderPair pair, bool wasTouching)
     {
         var shapeA = pair.First.Shape!;
@@ -142,6 +166,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Merges the last step's sorted touching pairs with this step's into ends and begins.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Compare(List<ColliderPair> before, List<ColliderPair> after)
     {
         _ended.Clear();

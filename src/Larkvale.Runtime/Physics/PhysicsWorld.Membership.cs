@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
@@ -17,6 +18,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Tolerance under which a collider's place on its body counts as unchanged.</summary>
     private const float PlacementTolerance = 1e-4f;
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMembership()
     {
         if (_needsCompaction) DropDetached();
@@ -44,16 +49,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateCollider(Collider c, bool ownersDirty)
     {
         var change = c.Stamp.Compare(c.Transform);
         if (ownersDirty || change == StampChange.Restructured) c.Owner = RigidBody.FindFor(c.Object);
+        // Activity changes arrive as notifications, or with a new chain of parents; otherwise the
+        // flag read last time still holds and the parents need not be walked again.
+        if (c.ActivityDirty || change == StampChange.Restructured)
+        {
+            c.WasActiveAndEnabled = c.IsActiveAndEnabled;
+            c.ActivityDirty = false;
+        }
 
         var host = c.Owner?.Body;
-        var live = c.IsActiveAndEnabled && (c.Owner is null || host is not null);
+        var live = c.WasActiveAndEnabled && (c.Owner is null || host is not null);
         if (!live)
         {
             if (c.Shape is not null) RemoveShape(c);
+            if (change != StampChange.None) c.Stamp.Capture(c.Transform);
             return;
         }
 
@@ -70,6 +84,7 @@ public sealed partial class PhysicsWorld
 
         if (rebuild) Build(c, scale, offset, localRotation, worldCenter, worldRotation);
         else if (c.StaticBody is { } staticBody && MoveStatic(staticBody, worldCenter, worldRotation)) c.PlacedStep = _currentStep;
+        if (c.Owner is null && c.PlacedStep == _currentStep) _staticsPlacedStep = _currentStep;
         c.Stamp.Capture(c.Transform);
     }
 
@@ -77,6 +92,7 @@ public sealed partial class PhysicsWorld
     /// Where a collider's shape goes: its world scale, its offset and rotation within its body (a
     /// static collider's shape sits at its body's origin), and its world centre and rotation.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Place(Collider c, out Vector3 scale, out Vector3 offset, out Quaternion localRotation,
         out Vector3 worldCenter, out Quaternion worldRotation)
     {
@@ -185,6 +201,7 @@ public sealed partial class PhysicsWorld
         rb.Stamp.Capture(t);
         rb.SyncedVersion = t.Version;
         rb.WasAwake = true;
+        rb.AtRest = false;
     }
 
     private void RemoveBody(RigidBody rb)
@@ -204,6 +221,7 @@ public sealed partial class PhysicsWorld
     private void DropDetached()
     {
         _needsCompaction = false;
+        _boxesStale = true;
         var kept = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -237,6 +255,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || rb.Body is not { } body) return;
         body.MotionType = rb.Motion;
         var t = rb.Transform;
+        rb.AtRest = false;
         if (rb.IsKinematic)
         {
             rb.TargetPosition = t.Position;

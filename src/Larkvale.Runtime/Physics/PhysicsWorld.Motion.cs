@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -13,6 +14,10 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that would move farther than this in one step is placed, not swept.</summary>
     public const float KinematicTeleportDistance = 2f;
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncMotion(int stepsLeftThisFrame)
     {
         // The transforms hold where the bodies must be at the end of this frame's steps; spreading
@@ -25,14 +30,17 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
+                rb.PendingForce = Vector3.Zero;
                 if (rb.Stamp.Compare(t) != StampChange.None)
                 {
                     rb.TargetPosition = t.Position;
                     rb.TargetRotation = t.Rotation;
                     rb.Stamp.Capture(t);
+                    rb.AtRest = false;
                 }
-                DriveKinematic(rb, body, span);
-                rb.PendingForce = Vector3.Zero;
+                // A body that reached its target with no velocity stays there until its transforms
+                // change: driving it again would compute the same zero velocities.
+                if (!rb.AtRest) rb.AtRest = DriveKinematic(rb, body, span);
                 continue;
             }
 
@@ -51,7 +59,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void DriveKinematic(RigidBody rb, JitterBody body, float span)
+    /// <summary>Sets the velocities that bring a kinematic body to its target in <paramref name="span"/>; true when both are zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool DriveKinematic(RigidBody rb, JitterBody body, float span)
     {
         var delta = rb.TargetPosition - (Vector3)body.Position;
         if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
@@ -60,18 +70,22 @@ public sealed partial class PhysicsWorld
             body.Orientation = rb.TargetRotation;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            return;
+            return false;
         }
-        body.Velocity = delta / span;
+        var velocity = delta / span;
+        body.Velocity = velocity;
 
         // The turn still to make, as a world-space rotation: target = turn * current.
         var turn = rb.TargetRotation * Quaternion.Conjugate(body.Orientation);
         if (turn.W < 0f) turn = Quaternion.Negate(turn);
         var axis = new Vector3(turn.X, turn.Y, turn.Z);
         var sine = axis.Length();
-        body.AngularVelocity = sine < 1e-7f ? Vector3.Zero : axis * (2f * MathF.Atan2(sine, turn.W) / (sine * span));
+        var angular = sine < 1e-7f ? Vector3.Zero : axis * (2f * MathF.Atan2(sine, turn.W) / (sine * span));
+        body.AngularVelocity = angular;
+        return velocity == Vector3.Zero && angular == Vector3.Zero;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBackDynamicPoses()
     {
         for (var i = 0; i < _bodies.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 
 namespace Larkvale.Runtime.Physics;
@@ -82,7 +83,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
     public bool GetLayerCollision(int a, int b) => _layers.Collide(a, b);
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
     /// <summary>Takes the fixed steps that <paramref name="scaledDeltaTime"/> makes due, each followed by its callbacks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float scaledDeltaTime)
     {
         if (_disposed) return;
@@ -93,6 +98,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>One fixed step: bring the world up to date, simulate, write poses back, report.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStep(int stepsLeftThisFrame)
     {
         var world = _world!;
@@ -156,6 +162,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = _gravity,
             BroadPhaseFilter = new BridgeBroadPhaseFilter(_layers),
+            // The same scene and inputs must give the same game: contacts are solved in a fixed
+            // order instead of the order of the engine's hash sets.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 }

@@ -46,6 +46,7 @@ public sealed class RigidBody : Component, IPhysicsParticipant
         set
         {
             _velocity = value;
+            AtRest = false;
             if (Body is { } body) body.Velocity = value;
         }
     }
@@ -57,6 +58,7 @@ public sealed class RigidBody : Component, IPhysicsParticipant
         set
         {
             _angularVelocity = value;
+            AtRest = false;
             if (Body is { } body) body.AngularVelocity = value;
         }
     }
@@ -113,6 +115,12 @@ public sealed class RigidBody : Component, IPhysicsParticipant
 
     /// <summary>Whether the body was awake when its pose was last written back.</summary>
     internal bool WasAwake { get; set; } = true;
+
+    /// <summary>
+    /// Whether a kinematic body stands at its target with no velocity, so the bridge need not drive
+    /// it until its transforms change or its velocity is set.
+    /// </summary>
+    internal bool AtRest { get; set; }
 
     /// <summary>Where the transform wants a kinematic body, read when its transforms changed.</summary>
     internal Vector3 TargetPosition { get; set; }

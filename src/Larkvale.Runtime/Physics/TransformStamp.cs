@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkvale.Runtime.Physics;
 
 /// <summary>How a transform chain differs from when it was last captured.</summary>
@@ -21,6 +23,10 @@ internal sealed class TransformStamp
     private int[] _versions = new int[4];
     private int _count = -1;
 
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public StampChange Compare(Transform transform)
     {
         var moved = false;
@@ -34,6 +40,7 @@ internal sealed class TransformStamp
         return moved ? StampChange.Moved : StampChange.None;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Capture(Transform transform)
     {
         var i = 0;

@@ -7,10 +7,14 @@ namespace Larkvale.Runtime.Tweening;
 
 public sealed partial class TweenEngine
 {
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
     /// <summary>
     /// Advances every live tween by <paramref name="deltaTime"/> scaled seconds, in creation order,
     /// writes the values, and compacts out the tweens that finished or were killed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float deltaTime)
     {
         ref var data = ref MemoryMarshal.GetArrayDataReference(_data);

@@ -50,4 +50,18 @@ public class RaceTuningTests
             Assert.Equal((3, 5, 5), (o.Podium, o.Names, o.Scores));
         }
     }
+
+    [Fact]
+    public void AWholeRace_PlayedTwiceWithTheSameSeed_EndsTheSameWay()
+    {
+        string Play()
+        {
+            using var run = new EventRun("Running", "random", 11, 60);
+            Assert.True(run.RunUntil(() => run.Session.Watch.Results.Count > 0, 120));
+            var r = run.Session.Watch.Results[0];
+            return string.Join("|", r.Podium) + "/" + string.Join("|", r.Leaderboard) + "/" + string.Join("|", r.LineX) + "/" + string.Join("|", run.Runtime.Log.Lines);
+        }
+
+        Assert.Equal(Play(), Play());
+    }
 }

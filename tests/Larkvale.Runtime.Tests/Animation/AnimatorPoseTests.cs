@@ -155,4 +155,40 @@ public class AnimatorPoseTests
         f.Frames(60);
         Assert.Equal(0.3f, f.Animator.StateTime(0) - before, 3);
     }
+
+    [Fact]
+    public void HeldPose_IsNotWrittenAgain_UntilSomethingElseMovesTheJoint()
+    {
+        var f = new AnimatorFixture(AnimatorController.Single("Both", AnimatorFixture.Hold("both", 40, 60)));
+        f.Frames(3);
+        var version = f.Arm.Version;
+        f.Frames(10);
+        Assert.Equal(version, f.Arm.Version);
+
+        f.Arm.LocalRotation = Quaternion.Identity;
+        f.Frames(1);
+        Assert.Equal(40f, AnimatorFixture.PitchOf(f.Arm), 2);
+    }
+
+    [Fact]
+    public void TracksBuiltFromKeysAndAngles_PoseTheJointsExactlyAsTheirOwnFunctionsSay()
+    {
+        var keys = KeyCurve.Open((0f, new Vector3(0, 0, 0)), (0.5f, new Vector3(70, 10, -5)), (1f, new Vector3(20, 0, 0)));
+        var lift = KeyCurve.Open((0f, Vector3.Zero), (1f, new Vector3(0, 0.3f, 0)));
+        var clip = new ClipBuilder("mixed", 1f, loop: false)
+            .RotateEuler("Arm", keys)
+            .Offset("Arm", lift)
+            .RotateEuler("Leg", p => new Vector3(-30f * p, 5f, 0))
+            .Build();
+        var f = new AnimatorFixture(AnimatorController.Single("Mixed", clip));
+        var armRest = new Vector3(0.2f, 1.4f, 0f); // where the fixture puts the arm
+        f.Frames(20);
+
+        var phase = clip.PhaseAt(f.Animator.StateTime(0));
+        var arm = clip.JointTracks[0];
+        var leg = clip.JointTracks[1];
+        Assert.Equal(Quaternion.Normalize(arm.Rotation!(phase)), f.Arm.LocalRotation);
+        Assert.Equal(armRest + arm.Offset!(phase), f.Arm.LocalPosition);
+        Assert.Equal(Quaternion.Normalize(leg.Rotation!(phase)), f.Leg.LocalRotation);
+    }
 }

@@ -41,6 +41,27 @@ public class KinematicContactTests
     }
 
     [Fact]
+    public void BoxDestroyedBeforeTheRunnerComes_LeavesTheBoxesAfterItWhereTheyAre()
+    {
+        var host = new HeadlessHost();
+        ContactRecorder runner = null!;
+        var boxes = new ContactRecorder[BoxZ.Length];
+        host.Open("Track", scene =>
+        {
+            for (var i = 0; i < BoxZ.Length; i++)
+                boxes[i] = PhysicsFixtures.StaticBox(scene, $"Box{i}", new Vector3(0f, 0.5f, BoxZ[i]), Vector3.One).Record();
+            runner = PhysicsFixtures.KinematicCapsule(scene, "Runner", new Vector3(0f, 0f, -2f)).Record();
+        });
+        host.RunFrames(3);
+        // The colliders after the destroyed one move down the world's list.
+        boxes[1].Object.Destroy();
+        host.Runtime.Tweens.MoveZ(runner.Transform, 12f, 4f).SetEase(Ease.Linear);
+        host.RunSeconds(5);
+
+        Assert.Equal(["begin Box0", "end Box0", "begin Box2", "end Box2", "begin Box3", "end Box3"], runner.Lines);
+    }
+
+    [Fact]
     public void RunnerContactPoints_LieOnTheFaceOfTheBoxItRunsInto()
     {
         var (_, runner, _) = RunnerThroughBoxes();
@@ -74,8 +95,10 @@ public class KinematicContactTests
         Assert.All(runner.Reports, r => Assert.Null(r.OtherBody));
     }
 
-    [Fact]
-    public void TwoKinematicBodies_ReportTheirContact()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // both bodies asleep before the runner sets off: only the runner asks for overlaps
+    public void TwoKinematicBodies_ReportTheirContact(double waitFirst)
     {
         var host = new HeadlessHost();
         ContactRecorder runner = null!, hurdle = null!;
@@ -88,6 +111,7 @@ public class KinematicContactTests
             obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.2f);
             hurdle = obj.AddComponent<ContactRecorder>();
         });
+        host.RunSeconds(waitFirst);
         host.Runtime.Tweens.MoveZ(runner.Transform, 6f, 2f).SetEase(Ease.Linear);
         host.RunSeconds(3);
 

@@ -1,0 +1,70 @@
+using Larkvale.Content;
+using Larkvale.Game;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Hosting;
+
+namespace Larkvale.Benchmarks;
+
+/// <summary>
+/// A running race in the real "Running" scene on a headless runtime, played by a scripted
+/// player who taps to start and then taps at each hurdle when the needle is nearest the centre
+/// (the well-timed tap), the way the built-in autoplayer does.
+/// </summary>
+internal sealed class RaceDriver
+{
+    private float _previousNeedle = float.NaN;
+    private bool _tappedThisBar;
+
+    public RaceDriver(int seed = 7)
+    {
+        Host = new HeadlessHost(60, seed);
+        GameContent.Register(Host.Runtime);
+    }
+
+    public HeadlessHost Host { get; }
+    public PlayerManager_RunRace Race { get; private set; } = null!;
+
+    /// <summary>Opens the scene, taps to start and runs the countdown until the athlete runs.</summary>
+    public void OpenAndStart()
+    {
+        if (Host.Scene?.Name != "Running") Host.Load("Running");
+        Race = PlayerManager_RunRace.playerManagerRunRaceCls;
+        Host.Pointer.Tap();
+        for (var i = 0; i < 600 && !Race.activeRunArea; i++) Host.RunFrames(1);
+        if (!Race.activeRunArea) throw new InvalidOperationException("The race did not start.");
+    }
+
+    /// <summary>Whether the podium is shown, which is the end of the race.</summary>
+    public bool Finished => Race.CelebrationCam.Object.ActiveInHierarchy;
+
+    /// <summary>Decides this frame's tap; call it before each frame.</summary>
+    public void BeforeFrame()
+    {
+        if (Race.click && TapBar.MarkerAnimator(Race.tap_bar).Enabled)
+        {
+            var needle = TapBar.Reading(Race.tap_bar);
+            if (!_tappedThisBar && !float.IsNaN(_previousNeedle) && MathF.Abs(needle) <= MathF.Abs(needle - _previousNeedle) / 2f + 1e-3f)
+            {
+                Host.Pointer.Tap();
+                _tappedThisBar = true;
+            }
+            _previousNeedle = needle;
+        }
+        else
+        {
+            _tappedThisBar = false;
+            _previousNeedle = float.NaN;
+        }
+    }
+
+    /// <summary>Plays <paramref name="frames"/> frames with the scripted taps.</summary>
+    public void Play(int frames)
+    {
+        var runtime = Host.Runtime;
+        for (var i = 0; i < frames; i++)
+        {
+            BeforeFrame();
+            runtime.RunFrame();
+        }
+    }
+}
