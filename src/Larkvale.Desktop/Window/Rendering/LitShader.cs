@@ -6,13 +6,17 @@ namespace Larkvale.Desktop.Window.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: a directional sun, an ambient light that is a little
-/// brighter from the sky than from the ground, and distance fog, worked out per pixel. The
+/// brighter from the sky than from the ground, and distance fog, worked out per vertex. The
 /// colour is the diffuse colour uniform times the vertex colour: a single mesh has no vertex
 /// colours and reads white, a <see cref="MeshBatch"/> carries each object's colour in its vertices.
 /// Uniform locations are looked up once; setting them allocates nothing.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: the meshes are low-poly with flat faces, where that is
+    // exact for the sun, and a software rasteriser pays for every value it interpolates across
+    // every triangle. Fog is worked out per pixel from the depth along the view, which, unlike
+    // the fog itself, interpolates exactly across a triangle (a ground plane has far corners only).
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,46 +25,43 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
+        uniform int unlit;
         out vec3 fragColor;
+        out float fragDepth;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor.rgb;
+            vec3 colour = colDiffuse.rgb * vertexColor.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                float direct = max(dot(n, -sunDirection), 0.0);
+                float skyward = 0.5 + 0.5 * n.y;
+                colour *= ambientColor * (0.65 + 0.35 * skyward) + sunColor * direct;
+            }
+            fragColor = colour;
+            fragDepth = dot(vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition, viewForward);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec3 fragColor;
+        in float fragDepth;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 viewPosition;
-        uniform int unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = colDiffuse.rgb * fragColor;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                float direct = max(dot(n, -sunDirection), 0.0);
-                float skyward = 0.5 + 0.5 * n.y;
-                colour *= ambientColor * (0.65 + 0.35 * skyward) + sunColor * direct;
-            }
-            float fog = 0.0;
-            if (fogRange.y > fogRange.x)
-                fog = clamp((distance(viewPosition, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColor, fog), colDiffuse.a);
+            float fog = fogRange.y > fogRange.x ? clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -70,6 +71,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewPosition;
+    private readonly int _viewForward;
     private readonly int _unlit;
     private readonly int _mvp;
     private readonly int _model;
@@ -87,6 +89,7 @@ internal sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _viewForward = Raylib.GetShaderLocation(Shader, "viewForward");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _model = Raylib.GetShaderLocation(Shader, "matModel");
@@ -96,9 +99,10 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the frame's light, fog and eye position.</summary>
-    public void SetScene(SceneEnvironment environment, Vector3 viewPosition)
+    /// <summary>Sets the frame's light, fog, eye position and view direction.</summary>
+    public void SetScene(SceneEnvironment environment, Vector3 viewPosition, Vector3 viewForward)
     {
+        Raylib.SetShaderValue(Shader, _viewForward, viewForward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunDirection, environment.SunDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, Colors.Rgb(environment.SunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, Colors.Rgb(environment.AmbientColor), ShaderUniformDataType.Vec3);

@@ -37,8 +37,12 @@ internal sealed unsafe class MeshBatch : IDisposable
         Array.Clear(_indexCounts);
     }
 
-    /// <summary>Adds one part at its world transform in an opaque colour; false when the part is too big to batch.</summary>
-    public bool TryAdd(MeshChunk part, in Matrix4x4 world, Vector4 color)
+    /// <summary>
+    /// Adds one part at its world transform in an opaque colour, leaving out the triangles that
+    /// face away from <paramref name="eye"/> (they would be culled anyway, after costing the
+    /// rasteriser their vertices and set-up); false when the part is too big to batch.
+    /// </summary>
+    public bool TryAdd(MeshChunk part, in Matrix4x4 world, Vector4 color, Vector3 eye)
     {
         var vertices = part.VertexCount;
         var indices = part.Indices;
@@ -50,7 +54,7 @@ internal sealed unsafe class MeshBatch : IDisposable
 
         // Normals take the inverse transpose, so that non-uniform scales keep them perpendicular.
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-        var c = Colors.ToColor(color);
+        var rgb = Colors.ToColor(color);
         var positions = part.Positions;
         var normals = part.Normals;
         var outPositions = buffer.Vertices + first * 3;
@@ -66,15 +70,27 @@ internal sealed unsafe class MeshBatch : IDisposable
             outNormals[v * 3] = n.X;
             outNormals[v * 3 + 1] = n.Y;
             outNormals[v * 3 + 2] = n.Z;
-            outColors[v * 4] = c.R;
-            outColors[v * 4 + 1] = c.G;
-            outColors[v * 4 + 2] = c.B;
+            outColors[v * 4] = rgb.R;
+            outColors[v * 4 + 1] = rgb.G;
+            outColors[v * 4 + 2] = rgb.B;
             outColors[v * 4 + 3] = 255;
         }
         var outIndices = buffer.Indices + _indexCounts[_current];
-        for (var i = 0; i < indices.Length; i++) outIndices[i] = (ushort)(indices[i] + first);
+        var kept = 0;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i] + first, b = indices[i + 1] + first, c = indices[i + 2] + first;
+            var pa = new Vector3(buffer.Vertices[a * 3], buffer.Vertices[a * 3 + 1], buffer.Vertices[a * 3 + 2]);
+            var pb = new Vector3(buffer.Vertices[b * 3], buffer.Vertices[b * 3 + 1], buffer.Vertices[b * 3 + 2]);
+            var pc = new Vector3(buffer.Vertices[c * 3], buffer.Vertices[c * 3 + 1], buffer.Vertices[c * 3 + 2]);
+            // Triangles wind counter-clockwise seen from their front (MeshChunker sees to it).
+            if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) <= 0f) continue;
+            outIndices[kept++] = (ushort)a;
+            outIndices[kept++] = (ushort)b;
+            outIndices[kept++] = (ushort)c;
+        }
         _vertexCounts[_current] += vertices;
-        _indexCounts[_current] += indices.Length;
+        _indexCounts[_current] += kept;
         PartCount++;
         return true;
     }

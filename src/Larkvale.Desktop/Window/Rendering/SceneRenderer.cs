@@ -89,7 +89,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment)
     {
         Begin3D(in view);
-        _shader.SetScene(environment, view.Position);
+        _shader.SetScene(environment, view.Position, view.Forward);
         // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
         _meshPainter.DrawOpaque(snapshot.Meshes, in view, _frame);
