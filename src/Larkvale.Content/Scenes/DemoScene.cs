@@ -146,12 +146,15 @@ public static class DemoScene
         return body;
     }
 
-    /// <summary>The runner: a kinematic capsule with a trail, a floating name and an emoji bubble.</summary>
+    /// <summary>
+    /// The runner: a kinematic capsule with a trail, a floating name and an emoji bubble. It hovers
+    /// a centimetre above the ground, so that it touches only what stands in its way.
+    /// </summary>
     private static SceneObject BuildRunner(Scene scene, ArtLibrary art)
     {
         var runner = scene.CreateObject("Runner");
         runner.Tag = "Player";
-        runner.Transform.Position = new Vector3(-DemoShow.TrackHalfLength, 0.9f, 0f);
+        runner.Transform.Position = new Vector3(-DemoShow.TrackHalfLength, 0.91f, 0f);
         runner.AddComponent<MeshRenderer>().Set(Primitives.Capsule(0.3f, 1.8f), new Material("runner", new Vector4(0.20f, 0.45f, 0.95f, 1f))).CastsBlobShadow = true;
         var body = runner.AddComponent<RigidBody>();
         body.IsKinematic = true;
