@@ -105,11 +105,17 @@ internal static class MeshChunker
         return order;
     }
 
-    /// <summary>Whether the triangle's winding points its face away from the side its vertex normals face.</summary>
+    /// <summary>
+    /// Whether the triangle's winding points its face away from the side its vertex normals face.
+    /// A triangle with next to no area (a sphere's pole) has no side worth turning.
+    /// </summary>
     public static bool WindsAgainstNormals(Mesh mesh, int a, int b, int c)
     {
         var pa = mesh.Positions[a];
-        var face = Vector3.Cross(mesh.Positions[b] - pa, mesh.Positions[c] - pa);
+        var ab = mesh.Positions[b] - pa;
+        var ac = mesh.Positions[c] - pa;
+        var face = Vector3.Cross(ab, ac);
+        if (face.LengthSquared() <= 1e-8f * ab.LengthSquared() * ac.LengthSquared()) return false;
         var normals = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
         return Vector3.Dot(face, normals) < 0f;
     }
