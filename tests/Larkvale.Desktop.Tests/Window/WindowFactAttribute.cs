@@ -8,7 +8,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!ProgramRun.HasDisplay && ProgramRun.XvfbRun is null)
+        if (!BuiltProgram.HasDisplay && BuiltProgram.XvfbRun is null)
             Skip = "No display (DISPLAY is unset) and no xvfb-run on the PATH to make a virtual one.";
     }
 }

@@ -37,7 +37,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void WithoutADisplay_TheProgramSaysToRunHeadless_AndExitsWithCodeThree()
     {
-        var result = ProgramRun.Run(["--seconds", "1", "--data-dir", Path.Combine(_folder, "data")], noDisplay: true);
+        var result = BuiltProgram.Run(["--seconds", "1", "--data-dir", Path.Combine(_folder, "data")], noDisplay: true);
 
         Assert.Equal(Launcher.NoDisplay, result.ExitCode);
         Assert.Contains(DisplayCheck.NoDisplayMessage, result.Errors);
@@ -53,9 +53,9 @@ public sealed class WindowTests : IDisposable
         ProgramResult result = null!;
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            result = ProgramRun.Run(arguments, virtualDisplay: true);
+            result = BuiltProgram.Run(arguments, virtualDisplay: true);
             var lostDisplay = result.ExitCode == Launcher.NoDisplay || result.Errors.Contains("Failed to open display", StringComparison.Ordinal);
-            if (!lostDisplay || ProgramRun.HasDisplay) break;
+            if (!lostDisplay || BuiltProgram.HasDisplay) break;
         }
         return result;
     }

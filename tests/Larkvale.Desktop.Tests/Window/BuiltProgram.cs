@@ -6,7 +6,7 @@ namespace Larkvale.Desktop.Tests.Window;
 internal sealed record ProgramResult(int ExitCode, string Output, string Errors);
 
 /// <summary>Runs the program built beside the tests (Larkvale.dll) with <c>dotnet</c>, under a virtual X server when asked.</summary>
-internal static class ProgramRun
+internal static class BuiltProgram
 {
     /// <summary>The screen the virtual X server offers, as the window test expects it.</summary>
     public const string VirtualScreen = "-screen 0 1280x720x24";
