@@ -32,12 +32,13 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
         uniform int unlit;
+        uniform int prelit;
         out vec3 fragColor;
         out float fragDepth;
         void main()
         {
             vec3 colour = colDiffuse.rgb * vertexColor.rgb;
-            if (unlit == 0)
+            if (unlit == 0 && prelit == 0)
             {
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 float direct = max(dot(n, -sunDirection), 0.0);
@@ -73,11 +74,13 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _viewForward;
     private readonly int _unlit;
+    private readonly int _prelit;
     private readonly int _mvp;
     private readonly int _model;
     private readonly int _normal;
     private readonly int _color;
     private int _unlitValue = -1;
+    private int _prelitValue = -1;
 
     public LitShader()
     {
@@ -91,6 +94,7 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _viewForward = Raylib.GetShaderLocation(Shader, "viewForward");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _prelit = Raylib.GetShaderLocation(Shader, "prelit");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _model = Raylib.GetShaderLocation(Shader, "matModel");
         _normal = Raylib.GetShaderLocation(Shader, "matNormal");
@@ -138,14 +142,11 @@ internal sealed class LitShader : IDisposable
     /// <param name="world">The object's local-to-world matrix in the runtime's row-vector form.</param>
     /// <param name="viewProjection">The view's matrix in the runtime's row-vector form.</param>
     /// <param name="indexCount">How many indices to draw; all of the mesh's when negative.</param>
-    public unsafe void Draw(Raylib_cs.Mesh mesh, Vector4 color, bool unlit, in Matrix4x4 world, in Matrix4x4 viewProjection, int indexCount = -1)
+    /// <param name="prelit">The vertex colours already hold the light (a <see cref="MeshBatch"/>).</param>
+    public unsafe void Draw(Raylib_cs.Mesh mesh, Vector4 color, bool unlit, in Matrix4x4 world, in Matrix4x4 viewProjection, int indexCount = -1, bool prelit = false)
     {
-        var value = unlit ? 1 : 0;
-        if (value != _unlitValue)
-        {
-            _unlitValue = value;
-            Rlgl.SetUniform(_unlit, &value, (int)ShaderUniformDataType.Int, 1);
-        }
+        SetFlag(_unlit, ref _unlitValue, unlit);
+        SetFlag(_prelit, ref _prelitValue, prelit);
         var c = Vector4.Clamp(color, Vector4.Zero, Vector4.One);
         Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(_model, RaylibMatrix.From(world));
@@ -158,4 +159,13 @@ internal sealed class LitShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    /// <summary>Sets an integer flag uniform when it changes.</summary>
+    private static unsafe void SetFlag(int location, ref int current, bool on)
+    {
+        var value = on ? 1 : 0;
+        if (value == current) return;
+        current = value;
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+    }
 }

@@ -27,13 +27,13 @@ internal sealed class MeshPainter : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Draws the opaque parts and keeps the see-through ones for <see cref="DrawSeeThrough"/>.</summary>
-    public void DrawOpaque(List<MeshRenderer> renderers, in CameraView view, long frame)
+    public void DrawOpaque(List<MeshRenderer> renderers, SceneEnvironment environment, in CameraView view, long frame)
     {
         DrawCalls = 0;
         _seeThroughCount = 0;
         var viewProjection = view.ViewProjection;
         _shader.Begin();
-        _batch.Begin();
+        _batch.Begin(environment);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

@@ -92,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetScene(environment, view.Position, view.Forward);
         // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
-        _meshPainter.DrawOpaque(snapshot.Meshes, in view, _frame);
+        _meshPainter.DrawOpaque(snapshot.Meshes, environment, in view, _frame);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
