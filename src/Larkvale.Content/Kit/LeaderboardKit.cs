@@ -15,7 +15,7 @@ namespace Larkvale.Content.Kit;
 /// </summary>
 public static class LeaderboardKit
 {
-    private const float RowWidth = 700f;
+    private const float RowWidth = 540f;
     private const float RowHeight = 58f;
     private static readonly Vector2 BoardScale = new(Leaderboard.RevealScale.X, Leaderboard.RevealScale.Y);
     private static readonly Vector3 DecorationCompensation = new(
@@ -25,7 +25,8 @@ public static class LeaderboardKit
     public static Transform Build(Scene scene, Transform canvas, string heading, int rows, MenuManager menu, params string[] badges)
     {
         var height = (rows + 1) * (RowHeight + 10f) + 120f;
-        var board = Ui.Element(scene, "leaderBoard", canvas, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(RowWidth / BoardScale.X + 40f, height));
+        // On the right, leaving the left of the screen to the podium.
+        var board = Ui.Element(scene, "leaderBoard", canvas, new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(RowWidth / BoardScale.X + 40f, height));
         Ui.Image(board, Ui.Panel, 26f, 4f, new Vector4(1f, 0.85f, 0.35f, 0.9f));
         board.Transform.LocalScale = Vector3.Zero;
 
@@ -43,9 +44,12 @@ public static class LeaderboardKit
             ("Menu", nameof(MenuManager.MainMenu), new Vector4(0.25f, 0.45f, 0.85f, 1f)),
         };
         var count = controls.Count + badges.Length;
+        // Side by side within the board's width, however many there are.
+        var spacing = MathF.Min(240f, (RowWidth + 20f) / count);
+        var size = new Vector2(spacing - 16f, 60f);
         for (var i = 0; i < count; i++)
         {
-            var x = (i - (count - 1) / 2f) * 250f / BoardScale.X;
+            var x = (i - (count - 1) / 2f) * spacing / BoardScale.X;
             var decoration = Ui.Element(scene, i < controls.Count ? controls[i].Caption : badges[i - controls.Count], board.Transform, Ui.Centre, new Vector2(x, y), new Vector2(40, 40));
             decoration.Transform.LocalScale = Vector3.Zero;
             var visualParent = Ui.Fill(scene, "Visual", decoration.Transform);
@@ -53,13 +57,13 @@ public static class LeaderboardKit
             if (i < controls.Count)
             {
                 var (caption, action, color) = controls[i];
-                Ui.Button(scene, "Button", visualParent.Transform, Ui.Centre, Vector2.Zero, new Vector2(220, 64), caption, menu, action, color);
+                Ui.Button(scene, "Button", visualParent.Transform, Ui.Centre, Vector2.Zero, size, caption, menu, action, color, 26f);
             }
             else
             {
-                var badge = Ui.Element(scene, "Badge", visualParent.Transform, Ui.Centre, Vector2.Zero, new Vector2(220, 64));
+                var badge = Ui.Element(scene, "Badge", visualParent.Transform, Ui.Centre, Vector2.Zero, size);
                 Ui.Image(badge, new Vector4(0.95f, 0.7f, 0.1f, 1f), 20f, 3f, Ui.White);
-                Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 28f, Ui.Ink).OutlineWidth = 0f;
+                Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 26f, Ui.Ink).OutlineWidth = 0f;
             }
         }
         return board.Transform;
@@ -77,10 +81,10 @@ public static class LeaderboardKit
         Ui.Image(badge, rank switch { 1 => new Vector4(1f, 0.8f, 0.2f, 1f), 2 => new Vector4(0.8f, 0.82f, 0.86f, 1f), 3 => new Vector4(0.85f, 0.55f, 0.3f, 1f), _ => new Vector4(0.4f, 0.45f, 0.6f, 1f) }, 23f);
         Ui.Label(Ui.Fill(scene, "Number", badge.Transform), rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Ui.Ink).OutlineWidth = 0f;
 
-        var name = Ui.Element(scene, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(420, RowHeight), new Vector2(0f, 0.5f));
+        var name = Ui.Element(scene, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(320, RowHeight), new Vector2(0f, 0.5f));
         Ui.Label(Ui.Fill(scene, "Name label", name.Transform), "Name: -", 30f, Ui.White, HorizontalAlignment.Left);
 
-        var score = Ui.Element(scene, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(150, RowHeight), new Vector2(1f, 0.5f));
+        var score = Ui.Element(scene, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(130, RowHeight), new Vector2(1f, 0.5f));
         var star = Ui.Element(scene, "Star", score.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(30, 30));
         Ui.Image(star, Ui.Gold, 15f);
         Ui.Label(Ui.Fill(scene, "Score label", score.Transform), "0", 32f, Ui.Gold, HorizontalAlignment.Right);

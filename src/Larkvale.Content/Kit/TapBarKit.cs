@@ -9,6 +9,16 @@ namespace Larkvale.Content.Kit;
 public readonly record struct TimingWindow(float From, float To, Vector4 Color);
 
 /// <summary>
+/// The needle's travel: it starts at <paramref name="From"/>, reaches <paramref name="To"/> in half
+/// the period and comes back; the bar's track spans the travel.
+/// </summary>
+public readonly record struct NeedleSweep(float From, float To, float PeriodSeconds)
+{
+    /// <summary>Half the track's length.</summary>
+    public float Reach => MathF.Max(MathF.Abs(From), MathF.Abs(To));
+}
+
+/// <summary>
 /// The tap bar: a panel with a transparency group (hidden at alpha 0 until the game shows it) whose
 /// child 0 is the track with the coloured timing windows and child 1 the timing marker, a needle
 /// that sweeps from one end to the other and back under the looping animation state "Line".
@@ -22,13 +32,18 @@ public static class TapBarKit
     public static readonly Vector4 Gold = new(1f, 0.8f, 0.15f, 1f);
 
     /// <summary>Builds the bar near the bottom of the screen; <paramref name="periodSeconds"/> is one sweep there and back.</summary>
-    public static Transform Build(Scene scene, Transform canvas, float periodSeconds, params TimingWindow[] windows)
+    public static Transform Build(Scene scene, Transform canvas, float periodSeconds, params TimingWindow[] windows) =>
+        Build(scene, canvas, new NeedleSweep(-Reach, Reach, periodSeconds), windows);
+
+    /// <summary>Builds the bar near the bottom of the screen with the needle travelling as <paramref name="sweep"/> says.</summary>
+    public static Transform Build(Scene scene, Transform canvas, NeedleSweep sweep, params TimingWindow[] windows)
     {
-        var bar = Ui.Element(scene, "tap_bar", canvas, Ui.Bottom, new Vector2(0, -70), new Vector2(2 * Reach + 60, 90));
+        var reach = sweep.Reach;
+        var bar = Ui.Element(scene, "tap_bar", canvas, Ui.Bottom, new Vector2(0, -70), new Vector2(2 * reach + 60, 90));
         bar.AddComponent<TransparencyGroup>().Alpha = 0f;
         Ui.Image(bar, Ui.Panel, 22f, 3f, new Vector4(1, 1, 1, 0.7f));
 
-        var track = Ui.Element(scene, "Track", bar.Transform, Ui.Centre, Vector2.Zero, new Vector2(2 * Reach, 26));
+        var track = Ui.Element(scene, "Track", bar.Transform, Ui.Centre, Vector2.Zero, new Vector2(2 * reach, 26));
         Ui.Image(track, new Vector4(0.85f, 0.22f, 0.2f, 1f), 8f);
         foreach (var w in windows)
         {
@@ -37,11 +52,11 @@ public static class TapBarKit
             Ui.Image(zone, w.Color, 4f);
         }
 
-        var marker = Ui.Element(scene, "Marker", bar.Transform, Ui.Centre, new Vector2(-Reach, 0), new Vector2(10, 62));
+        var marker = Ui.Element(scene, "Marker", bar.Transform, Ui.Centre, new Vector2(sweep.From, 0), new Vector2(10, 62));
         Ui.Image(marker, Ui.White, 4f, 2f, Ui.Ink);
         var element = marker.GetComponent<InterfaceElement>()!;
         var animator = marker.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Single(Game.TapBar.SweepState, Clips.Sweep("needle", -Reach, Reach, periodSeconds, Game.TapBar.SweepState));
+        animator.Controller = AnimatorController.Single(Game.TapBar.SweepState, Clips.Sweep("needle", sweep.From, sweep.To, sweep.PeriodSeconds, Game.TapBar.SweepState));
         animator.BindFloat("needle", x => element.AnchoredPosition = new Vector2(x, 0f));
 
         var caption = Ui.Element(scene, "Caption", bar.Transform, Ui.Top, new Vector2(0, -22), new Vector2(400, 30));

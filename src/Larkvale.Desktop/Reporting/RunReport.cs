@@ -22,7 +22,11 @@ public sealed class RunReport
     public int Fps { get; init; }
     public long Frames { get; init; }
     public double Seconds { get; init; }
+    /// <summary>Wall time from the first frame to the end.</summary>
     public long WallMilliseconds { get; init; }
+
+    /// <summary>Wall time from the process start to the first frame.</summary>
+    public long StartupMilliseconds { get; init; }
     public ExitReason ExitReason { get; init; }
     public string? Error { get; init; }
     public IReadOnlyList<string> Scenes { get; init; } = Array.Empty<string>();
@@ -45,6 +49,7 @@ public sealed class RunReport
         w.WriteNumber("frames", Frames);
         w.WriteNumber("seconds", Math.Round(Seconds, 4));
         w.WriteNumber("wallMilliseconds", WallMilliseconds);
+        w.WriteNumber("startupMilliseconds", StartupMilliseconds);
         w.WriteString("exitReason", ExitReason.ToString().ToLowerInvariant());
         if (Error is not null) w.WriteString("error", Error);
         WriteStrings(w, "scenes", Scenes);

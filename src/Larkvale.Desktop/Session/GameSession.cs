@@ -18,7 +18,10 @@ public sealed class GameSession
 {
     private readonly LaunchOptions _options;
     private readonly Func<double> _sessionSeconds;
-    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    // The run's wall time counts from the end of its first frame, in which the first scene is built:
+    // process start-up, compilation and that first build are reported apart, as the start-up time.
+    private readonly Stopwatch _wall = new();
+    private long _startupMilliseconds;
     private readonly FrameTimings _timings;
     private readonly int _coinsStart;
     private int _gcAtSceneStart;
@@ -51,6 +54,8 @@ public sealed class GameSession
         Adapters = new Dictionary<string, IEventAdapter>(StringComparer.Ordinal)
         {
             ["Running"] = new RaceAdapter(),
+            ["ThrowSpear"] = new SpearAdapter(),
+            ["Jumping"] = new JumpAdapter(),
         };
         Watch = new ResultsWatch(Adapters);
         if (options.Autoplay is { } mode) Pointer.Add(new Autoplayer(mode, () => Runtime.ActiveScene, () => Seconds, Adapters, Seed));
@@ -93,6 +98,11 @@ public sealed class GameSession
         var start = Stopwatch.GetTimestamp();
         Runtime.RunFrame();
         var ticks = Stopwatch.GetTimestamp() - start;
+        if (!_wall.IsRunning)
+        {
+            _startupMilliseconds = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _wall.Start();
+        }
         Watch.AfterFrame(Runtime, Seconds);
         return ticks;
     }
@@ -142,6 +152,7 @@ public sealed class GameSession
             Frames = Runtime.Time.FrameCount,
             Seconds = Runtime.Time.UnscaledTime,
             WallMilliseconds = _wall.ElapsedMilliseconds,
+            StartupMilliseconds = _startupMilliseconds,
             ExitReason = reason,
             Error = error,
             Scenes = Runtime.Scenes.History.ToList(),

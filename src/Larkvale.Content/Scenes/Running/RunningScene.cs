@@ -23,7 +23,8 @@ public static class RunningScene
     public static readonly string[] RivalNames = { "Mia", "Leo", "Ava", "Kai" };
     public const string PlayerName = "You";
 
-    private static readonly Vector3 PodiumCentre = new(9f, 0f, RaceLayout.FinishZ + 10f);
+    /// <summary>The podium stands on the track past the finish, the big stand behind it.</summary>
+    private static readonly Vector3 PodiumCentre = new(0.8f, 0f, RaceLayout.FinishZ + 14f);
 
     public static void Build(Scene scene, ArtLibrary art)
     {
@@ -35,7 +36,7 @@ public static class RunningScene
         menu.leaderBoard = Array.Empty<SceneObject>();
 
         var camera = CameraKit.Main(scene, new Vector3(-3.4f, 2.5f, RaceLayout.StartZ - 6.5f), new Vector3(0.9f, 0.7f, RaceLayout.StartZ + 6f), 62f);
-        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(-7.5f, 2.4f, -1.2f), PodiumCentre + new Vector3(0f, 1.3f, -1.2f), 45f);
+        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(-6.2f, 2.0f, -2.6f), PodiumCentre + new Vector3(0f, 1.25f, -2.85f), 50f);
         var places = PodiumKit.Build(scene, PodiumCentre, new Vector3(-1f, 0f, 0f));
 
         var canvas = Ui.Canvas(scene);
@@ -69,7 +70,7 @@ public static class RunningScene
         race.leaderBoard = board;
         race.clap = new[]
         {
-            Confetti(scene, "Podium confetti", PodiumCentre + new Vector3(0, 3.5f, -1.2f)),
+            Confetti(scene, "Podium confetti", PodiumCentre + new Vector3(0, 3.5f, 0f)),
             Confetti(scene, "Finish confetti", new Vector3(0, 3.6f, RaceLayout.FinishZ)),
         };
         race.sfx = SoundKit.Slots(scene,

@@ -1,0 +1,99 @@
+namespace Larkvale.Content.Scenes.Jumping;
+
+/// <summary>
+/// Where the long jump's pieces lie, and why. The athlete stands at the world origin facing +z
+/// and never moves forward; the object "Stadium" starts at z = <see cref="StartZ"/> and is tweened
+/// toward its target anew every frame (the flash curve: an exponential approach at 2 / duration per
+/// second), so the track streams past the athlete toward -z. An object whose near edge has local
+/// z = <see cref="AthleteHalfDepth"/> - m reaches the athlete's trigger collider when the stadium
+/// stands at z = m: every place below is given as that meeting value m, which falls as the run goes on.
+/// </summary>
+/// <remarks>
+/// <para>
+/// The run-up heads for 3.2 at 2/3 per second. The take-off line lies 4.5 above it, so the athlete
+/// reaches it after about 2.2 s at about 3 units a second (the athlete is about one unit tall, so a
+/// fast run). The decision comes 0.15 scaled seconds later, at about 7.26. Without a hop the stadium
+/// creeps on toward 3.2 and brings the foul object, placed just past that point, to the athlete.
+/// </para>
+/// <para>
+/// A hop lifts the athlete's trigger collider off the low foul and marker triggers for all but the
+/// last few milliseconds of its half second, while the stadium races toward 0.9 (best record) or a
+/// target drawn from 1 to 1.3 over a pace drawn from 1 to 1.3 s (power); the marker under the
+/// athlete when it comes down ends the run. The best hop travels only about 0.06 further than the
+/// strongest power hop, and the landing is seen at the first physics step after it, up to a frame
+/// of travel (0.06 units at 60 fps) later. Played at 30, 60 and 144 frames per second from every
+/// phase of the physics steps, the best hop comes down with the stadium at 3.18 to 3.26 and the
+/// power hops at about 3.24 (the rare corner of the two draws) to 4.05. Where the thin collider
+/// straddles two markers the nearer one counts (they are added nearest first), so "9" counts from
+/// 3.29, above every best landing; "6" | "7" at 3.8 and "7" | "8" at 3.62 split the power landings
+/// roughly in thirds. A take-off line 4.5 above 3.2 is a compromise: further up the run-up would
+/// be faster, but the landing speed, and with it the spread of the landings, grows with it.
+/// </para>
+/// </remarks>
+public static class JumpLayout
+{
+    /// <summary>Half the depth (along z) of the athlete's trigger collider: the offset between a near edge and the athlete's origin.</summary>
+    public const float AthleteHalfDepth = 0.01f;
+
+    /// <summary>Where the stadium starts: 19.5 above the run-up's target, about 2.2 s of running before the take-off line.</summary>
+    public const float StartZ = 22.7f;
+
+    /// <summary>The tap zone that raises the tap bar, about 0.8 s of running before the take-off line, up to the line.</summary>
+    public const float TapZoneFrom = 11f;
+
+    /// <summary>
+    /// The take-off line. A second, short tap zone begins exactly here, so the same physics step
+    /// that starts the take-off also starts the needle's sweep over again at the left of the
+    /// coloured windows: the half second in which the tap counts always sees the needle cross them.
+    /// </summary>
+    public const float TakeOff = 7.7f;
+    public const float TakeOffDepth = 0.25f;
+    public const float RestartZoneDepth = 0.3f;
+
+    /// <summary>The foul object: just past where the decision falls, so only a hop clears it.</summary>
+    public const float FoulFrom = 6.95f;
+    public const float FoulTo = 6.65f;
+
+    /// <summary>The distance markers, contiguous: "6" from <see cref="MarkersFrom"/>, then each boundary, "9" down to <see cref="MarkersTo"/>.</summary>
+    public const float MarkersFrom = 6.4f;
+    public const float Boundary67 = 3.8f;
+    public const float Boundary78 = 3.62f;
+    public const float Boundary89 = 3.31f;
+    public const float MarkersTo = 2f;
+
+    /// <summary>The sand pit, the landing area: from just past the foul object to beyond the last marker.</summary>
+    public const float PitFrom = 6.3f;
+    public const float PitTo = 1.2f;
+
+    /// <summary>Far ends of the runway and the stands, as meeting values (the runway starts behind the athlete).</summary>
+    public const float TrackFrom = StartZ + 8f;
+    public const float TrackTo = -6f;
+
+    /// <summary>Height of the tops of the foul object and the markers above the athlete's collider bottom (the ground).</summary>
+    public const float LowTriggerTop = 0.02f;
+
+    /// <summary>Height of the sand's surface, and how far the feet's collider reaches below the athlete's soles.</summary>
+    public const float SandTop = 0f;
+    public const float FeetBelowSoles = 0.01f;
+
+    /// <summary>The athlete is built at this fraction of the rig's 1.8 units, so the hop's 0.35 reads as a leap.</summary>
+    public const float AthleteScale = 0.55f;
+
+    public const float RunwayWidth = 0.7f;
+    public const float PitWidth = 1.7f;
+
+    /// <summary>The tap bar's needle: a constant-speed sweep over ±200, 0.857 s a cycle (933 units a second, 280 in the 0.3 slow motion).</summary>
+    public const float NeedlePeriod = 0.857f;
+
+    /// <summary>Where each sweep starts, as a phase of the cycle: the needle at -60 moving right.</summary>
+    public const float NeedleStartPhase = 0.175f;
+
+    // Physics layers: the athlete's trigger collider meets only the zones and markers; its feet only the sand.
+    public const int AthleteLayer = 8;
+    public const int ZoneLayer = 10;
+    public const int FeetLayer = 11;
+    public const int SandLayer = 12;
+
+    /// <summary>Local z of an edge met at stadium z = <paramref name="meet"/>.</summary>
+    public static float LocalZ(float meet) => AthleteHalfDepth - meet;
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Larkvale.Content.Kit;
+using Larkvale.Game;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Rendering;
+
+namespace Larkvale.Content.Scenes.ThrowSpear;
+
+/// <summary>
+/// The landing sector beyond the foul arc: the object "Ground", whose renderer draws one coloured
+/// stripe per landing zone in the material the landing highlights (sub-mesh i in material i, the
+/// order of the zone table: "100" 0, the white sector lines 1, "90" 2 ... "50" 6), one collider per
+/// zone tagged "ground" and named by its distance, and a distance board beside each stripe.
+/// </summary>
+public static class LandingSector
+{
+    /// <summary>The stripe colours, nearest zone first: warm for the short throws, cool for the long ones; none is near the runway's red, the grass or the purple of the highlight.</summary>
+    private static readonly Vector4[] StripeColors =
+    [
+        StadiumPalette.Rgb(240, 128, 168),
+        StadiumPalette.Rgb(244, 156, 72),
+        StadiumPalette.Rgb(240, 214, 90),
+        StadiumPalette.Rgb(130, 214, 96),
+        StadiumPalette.Rgb(64, 196, 180),
+        StadiumPalette.Rgb(100, 176, 240),
+    ];
+
+    private const float StripeY = 0.006f;
+    private const float LineY = 0.012f;
+    private const float LineWidth = 0.07f;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        var materials = new Material[7];
+        var stripes = new List<Vector3[]>[7];
+        for (var i = 0; i < stripes.Length; i++) stripes[i] = new List<Vector3[]>();
+
+        var from = SpearLayout.FoulArcZ;
+        for (var i = 0; i < SpearLayout.Zones.Length; i++)
+        {
+            var (name, endZ) = SpearLayout.Zones[i];
+            var index = DetectGround.MaterialIndex(name);
+            materials[index] = StadiumPalette.Material($"zone {name}", StripeColors[i]);
+            var to = MathF.Min(endZ, SpearLayout.SectorDrawnToZ);
+            stripes[index].Add(Trapezoid(from, to, StripeY));
+            ZoneCollider(scene, ground.Transform, name, from, endZ);
+            DistanceBoard(scene, ground.Transform, name, (from + to) / 2f);
+            if (i < SpearLayout.Zones.Length - 1) stripes[1].Add(Band(endZ, LineWidth, LineY));
+            from = endZ;
+        }
+        materials[1] = StadiumPalette.Material("sector lines", StadiumPalette.LaneLine);
+        stripes[1].Add(Band(SpearLayout.FoulArcZ, 0.1f, LineY));
+        stripes[1].AddRange(SideLines());
+
+        var b = new MeshBuilder("landing sector");
+        for (var i = 0; i < stripes.Length; i++)
+        {
+            if (i > 0) b.NextSubMesh();
+            foreach (var q in stripes[i]) b.Quad(q[0], q[1], q[2], q[3], Vector3.UnitY);
+        }
+        ground.AddComponent<MeshRenderer>().Set(b.Build(), materials);
+        return ground;
+    }
+
+    /// <summary>The sector's half width at <paramref name="z"/>.</summary>
+    public static float HalfWidth(float z) =>
+        SpearLayout.SectorHalfWidthAtArc + (z - SpearLayout.FoulArcZ) * MathF.Tan(SpearLayout.SectorHalfAngle * MathF.PI / 180f);
+
+    /// <summary>A zone's collider: a slab whose top is the ground, wider than the sector, so every landing hits one zone.</summary>
+    private static void ZoneCollider(Scene scene, Transform parent, string name, float fromZ, float toZ)
+    {
+        var zone = scene.CreateObject(name, parent);
+        zone.Tag = "ground";
+        zone.Layer = SpearLayout.ZoneLayer;
+        zone.Transform.Position = new Vector3(0f, -1f, (fromZ + toZ) / 2f);
+        zone.AddComponent(new BoxCollider { Size = new Vector3(40f, 2f, toZ - fromZ) });
+    }
+
+    /// <summary>A board on a post beside the far edge of the stripe, with the zone's distance.</summary>
+    private static void DistanceBoard(Scene scene, Transform parent, string name, float z)
+    {
+        var board = scene.CreateObject($"Marking {name}", parent);
+        board.Transform.Position = new Vector3(HalfWidth(z) + 0.9f, 0f, z);
+        var mesh = new MeshBuilder("distance board");
+        mesh.Append(Primitives.Box(0.06f, 0.5f, 0.06f), Matrix4x4.CreateTranslation(0f, 0.25f, 0f));
+        mesh.NextSubMesh();
+        mesh.Append(Primitives.Box(0.08f, 0.42f, 0.8f), Matrix4x4.CreateTranslation(0f, 0.68f, 0f));
+        board.AddComponent<MeshRenderer>().Set(mesh.Build(), StadiumPalette.Material("board post", StadiumPalette.Concrete), StadiumPalette.Material("board", StadiumPalette.LaneLine));
+        var label = scene.CreateObject("Label", board.Transform);
+        label.Transform.LocalPosition = new Vector3(-0.06f, 0.68f, 0f);
+        label.AddComponent(new TextLabel3D { Text = name, Height = 0.5f, Color = new Vector4(0.1f, 0.12f, 0.2f, 1f) });
+    }
+
+    private static Vector3[] Trapezoid(float fromZ, float toZ, float y)
+    {
+        float w0 = HalfWidth(fromZ), w1 = HalfWidth(toZ);
+        return [new(-w0, y, fromZ), new(w0, y, fromZ), new(w1, y, toZ), new(-w1, y, toZ)];
+    }
+
+    /// <summary>A white band across the sector at <paramref name="z"/>.</summary>
+    private static Vector3[] Band(float z, float width, float y)
+    {
+        float w0 = HalfWidth(z - width / 2f), w1 = HalfWidth(z + width / 2f);
+        return [new(-w0, y, z - width / 2f), new(w0, y, z - width / 2f), new(w1, y, z + width / 2f), new(-w1, y, z + width / 2f)];
+    }
+
+    private static IEnumerable<Vector3[]> SideLines()
+    {
+        float z0 = SpearLayout.FoulArcZ, z1 = SpearLayout.SectorDrawnToZ;
+        float w0 = HalfWidth(z0), w1 = HalfWidth(z1);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            yield return
+            [
+                new(side * w0 - LineWidth / 2f, LineY, z0), new(side * w0 + LineWidth / 2f, LineY, z0),
+                new(side * w1 + LineWidth / 2f, LineY, z1), new(side * w1 - LineWidth / 2f, LineY, z1),
+            ];
+        }
+    }
+}

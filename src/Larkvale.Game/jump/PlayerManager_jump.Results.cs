@@ -1,0 +1,64 @@
+using System.Numerics;
+using Larkvale.Runtime;
+using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Tweening;
+
+namespace Larkvale.Game;
+
+/// <summary>The long jump's results: the podium in the order the distance decides, then the leaderboard.</summary>
+public partial class PlayerManager_jump
+{
+    private static readonly Vector3 PodiumHeading = new(0f, 90f, 0f);
+
+    /// <summary>
+    /// Two real seconds after the outcome animation: the celebration camera, the podium, the
+    /// applause, the fail report for the short jumps, the names on the board and its reveal.
+    /// Started by the trigger component, which owns it.
+    /// </summary>
+    public IEnumerator<Wait> CutToWinCamera()
+    {
+        yield return Wait.Realtime(2f);
+
+        Game.CelebrationCamera.MuteMain(_camera);
+        Game.CelebrationCamera.Activate(CelebrationCamera);
+        for (var i = 0; i < 3; i++) Podium.Place(players[i], places[i], PodiumHeading);
+        Game.CelebrationCamera.Breathe(Tweens, CelebrationCamera);
+        tap_bar.Object.SetActive(false);
+        clap.Play();
+        sfx[1].Stop();
+        sfx[3].Play();
+        if (JumpResultRow.Find(Meter) is { } row) ApplyResult(row);
+        Leaderboard.Reveal(Tweens, leaderBoard);
+        StartSequence(ShowLeaderBoard());
+    }
+
+    private void ApplyResult(JumpResultRow row)
+    {
+        if (row.Defeat) Log.Write("defeat");
+        if (row.Fail) Progression.Fail(Runtime, Progression.JumpingRace);
+        for (var place = 0; place < 3; place++) Podium.Move(players[row.OnPlace(place)], places[place]);
+        for (var place = 0; place < 3; place++) players[row.OnPlace(place)].GetComponent<Animator>()!.SetBool("faild", place > 0);
+        for (var place = 0; place < 3; place++) Leaderboard.SetName(leaderBoard, place + 1, players[row.OnPlace(place)]);
+    }
+
+    /// <summary>Random scores falling from row 1 to row 3, then the heading and the rows grow in one per half second.</summary>
+    private IEnumerator<Wait> ShowLeaderBoard()
+    {
+        var index = 0;
+        StartBanner.SetAlpha(start_game_txt, 0f);
+        Tweens.Scale(StartBanner.Label(start_game_txt), 0f, 1f).SetEase(Ease.OutQuint);
+        Leaderboard.SetScore(leaderBoard, 1, Random.Range(50, 80));
+        Leaderboard.SetScore(leaderBoard, 2, Random.Range(30, 50));
+        Leaderboard.SetScore(leaderBoard, 3, Random.Range(20, 30));
+        yield return Wait.Realtime(0.5f);
+
+        while (index < 4)
+        {
+            Leaderboard.GrowRow(Tweens, leaderBoard, index, 1f);
+            Leaderboard.GrowDecoration(Tweens, leaderBoard, 4, 1f);
+            Leaderboard.GrowDecoration(Tweens, leaderBoard, 5, 1.5f);
+            index++;
+            yield return Wait.Realtime(0.5f);
+        }
+    }
+}

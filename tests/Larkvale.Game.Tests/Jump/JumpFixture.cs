@@ -1,0 +1,123 @@
+using Larkvale.Runtime;
+using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Rendering;
+
+namespace Larkvale.Game.Tests.Jump;
+
+/// <summary>
+/// A long jump in the real "Jumping" scene, with a player who taps as the built-in player does:
+/// once, in the half real second after the take-off line, on the frame at which the needle is
+/// nearest to the aim, judged from where the last frame left it.
+/// </summary>
+public sealed class JumpFixture
+{
+    /// <summary>Real seconds after the take-off line in which the tap decides the jump.</summary>
+    public const double DecisionSeconds = 0.5;
+
+    private float _previousNeedle = float.NaN;
+    private double _clickSince = double.NaN;
+    private bool _tapped;
+
+    public JumpFixture(int seed = 1, double fps = 60)
+        : this(new GameHost(seed, fps), seed)
+    {
+    }
+
+    /// <summary>
+    /// A fresh jump on a host that may have played others: the game's random numbers start over
+    /// from <paramref name="seed"/>, as in a new runtime, and the scene is loaded anew.
+    /// </summary>
+    public JumpFixture(GameHost game, int seed)
+    {
+        Game = game;
+        Game.Runtime.Random.Reseed(seed);
+        Game.Load("Jumping");
+        Jump = PlayerManager_jump.playerManagerJumpCls;
+    }
+
+    public GameHost Game { get; }
+    public PlayerManager_jump Jump { get; }
+    public HeadlessHost Host => Game.Host;
+    public GameRuntime Runtime => Host.Runtime;
+    public Scene Scene => Jump.Scene;
+    public SceneObject Athlete => Jump.Object;
+    public Transform Stadium => Jump.Stadium;
+    public IReadOnlyList<string> Log => Runtime.Log.Lines;
+    public Transform Mark => Find("Landing mark").Transform;
+    public bool MarkShown => Find("Landing mark").GetComponent<MeshRenderer>()!.Enabled;
+    public string BannerText => StartBanner.Label(Jump.start_game_txt).Object.GetComponent<TextLabel>()!.Text;
+    public float BannerAlpha => Jump.start_game_txt.GetComponent<TransparencyGroup>()!.Alpha;
+    public Collider AthleteCollider => Athlete.GetComponent<Collider>()!;
+
+    public SceneObject Find(string name) => Scene.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    /// <summary>Taps to start and runs the countdown until the stadium streams.</summary>
+    public void Start()
+    {
+        Host.Pointer.Tap();
+        Assert.True(Host.RunUntil(() => Jump.StartToRun, 600), "the run-up should start after the countdown");
+    }
+
+    /// <summary>Whether a tap now would be the one that counts: after the take-off line, needle still sweeping, before the decision.</summary>
+    public bool TapCounts
+    {
+        get
+        {
+            if (!Jump.click) return false;
+            if (double.IsNaN(_clickSince)) _clickSince = Runtime.Time.UnscaledTime;
+            return Runtime.Time.UnscaledTime - _clickSince < DecisionSeconds && TapBar.MarkerAnimator(Jump.tap_bar).Enabled;
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/>, tapping once after the take-off line at <paramref name="aim"/> (null: never).</summary>
+    public bool RunUntil(Func<bool> done, float? aim = null, int maxFrames = 20_000, Action? afterFrame = null)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (aim is { } target && !_tapped && TapCounts)
+            {
+                var needle = TapBar.Reading(Jump.tap_bar);
+                if (!float.IsNaN(_previousNeedle) && MathF.Abs(needle - target) <= MathF.Abs(needle - _previousNeedle) / 2f + 1e-3f)
+                {
+                    Host.Pointer.Tap();
+                    _tapped = true;
+                }
+                _previousNeedle = needle;
+            }
+            Host.RunFrames(1);
+            afterFrame?.Invoke();
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the run has ended on a foul or a marker.</summary>
+    public bool Ended() => Jump.Meter is not null;
+
+    public bool ResultsShown() => Jump.CelebrationCamera.Object.ActiveInHierarchy;
+
+    /// <summary>Plays a whole jump from the start touch until the run has ended.</summary>
+    public void PlayToEnd(float? aim)
+    {
+        Start();
+        Assert.True(RunUntil(Ended, aim), "the run should end on a foul or a marker");
+    }
+
+    /// <summary>Plays a whole jump and waits until the leaderboard has grown in.</summary>
+    public void PlayToResults(float? aim)
+    {
+        Start();
+        Assert.True(RunUntil(ResultsShown, aim), "the results should appear");
+        Host.RunSeconds(4);
+    }
+
+    /// <summary>Puts the stadium so that the athlete stands in the middle of the named object of the track.</summary>
+    public void MoveStadiumOnto(string name)
+    {
+        var box = Find(name).Transform;
+        var z = Stadium.Position.Z - box.Position.Z;
+        Stadium.Position = new System.Numerics.Vector3(Stadium.Position.X, Stadium.Position.Y, z);
+    }
+}

@@ -1,0 +1,81 @@
+using Larkvale.Content.Scenes.ThrowSpear;
+using Larkvale.Runtime.Interface;
+
+namespace Larkvale.Game.Tests.Spear;
+
+/// <summary>The real "ThrowSpear" scene: one landing per throw, one award, and frames that allocate nothing.</summary>
+[Collection("Game scenes")]
+public class SpearSceneTests
+{
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(8, 37)]
+    public void AThrow_SticksWhereItLands_AndAwardsCoinsOnce(int seed, int startBalance)
+    {
+        var field = new SpearThrows.Field(60);
+        field.Runtime.Store.SetInt("coin", startBalance);
+        var outcome = field.Play(seed, SpearLayout.BestReading);
+        var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
+        var landed = c.Spear.Position;
+
+        field.RunSeconds(8);
+
+        Assert.Equal("100", outcome.Meter);
+        Assert.Equal(1, c.sfx[3].PlayCount);
+        Assert.Equal(landed, c.Spear.Position);
+        Assert.True(c.CelebrationCamera.Object.ActiveSelf);
+        Assert.All(c.players, athlete => Assert.True(athlete.ActiveInHierarchy));
+        Assert.Equal(1, c.sfx[4].PlayCount);
+        Assert.InRange(field.Runtime.Store.GetInt("coin") - startBalance, 5, 19);
+        Assert.Empty(field.Runtime.Faults.Lines);
+    }
+
+    [Fact]
+    public void PodiumAthletes_StayOffStage_UntilTheResults()
+    {
+        var field = new SpearThrows.Field(60);
+        field.Play(3, -7.5f);
+        var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
+        Assert.All(c.players, athlete => Assert.False(athlete.ActiveSelf));
+
+        field.RunSeconds(4.2);
+
+        Assert.All(c.players, athlete => Assert.True(athlete.ActiveSelf));
+    }
+
+    [Fact]
+    public void SteadyFrames_OfTheRunUpTheSlowMotionTheFlightAndTheResults_AllocateNothing()
+    {
+        var field = new SpearThrows.Field(60);
+        var host = field.Host;
+        var c = field.Open(seed: 5);
+        var line = () => c.click;
+        var released = () => !c.spear_rb.IsKinematic;
+        var landed = () => c.Meter is not null;
+        var celebration = () => c.CelebrationCamera.Object.ActiveSelf;
+
+        host.RunSeconds(2.3);
+        Assert.True(c.Throw);
+        Assert.Equal(0, Allocated(() => host.RunFrames(20)));
+        host.RunUntil(line);
+        host.RunFrames(5);
+        Assert.Equal(0, Allocated(() => host.RunFrames(40)));
+        host.RunUntil(released);
+        host.RunFrames(5);
+        Assert.Equal(0, Allocated(() => host.RunFrames(30)));
+        host.RunUntil(landed);
+        host.RunFrames(70);
+        Assert.Equal(0, Allocated(() => host.RunFrames(100)));
+        host.RunUntil(celebration);
+        host.RunSeconds(3);
+        Assert.Equal("Spear throw", c.leaderBoard.GetChild(0).Object.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(0, Allocated(() => host.RunFrames(120)));
+    }
+
+    private static long Allocated(Action run)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
