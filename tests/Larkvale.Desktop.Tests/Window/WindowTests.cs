@@ -125,8 +125,12 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(60, report.GetProperty("fps").GetInt32());
         Assert.InRange(report.GetProperty("frames").GetInt64(), 30, 200);
         Assert.InRange(report.GetProperty("seconds").GetDouble(), 0.5, 2.5);
-        // The two seconds count from launch; the session's own clock starts once the window is open.
-        Assert.InRange(report.GetProperty("wallMilliseconds").GetInt64(), 500, 2500);
+        // The two seconds count from launch; the report's wall time from the end of the first frame,
+        // and the start-up before it is reported apart.
+        var wall = report.GetProperty("wallMilliseconds").GetInt64();
+        var startup = report.GetProperty("startupMilliseconds").GetInt64();
+        Assert.InRange(wall, 300, 2500);
+        Assert.InRange(startup, 100, 2500);
         Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
         Assert.False(report.TryGetProperty("error", out _));
         Assert.Equal(GameContent.FirstScene, report.GetProperty("scenes")[0].GetString());
