@@ -67,6 +67,28 @@ public static class StadiumKit
         return stand;
     }
 
+    /// <summary>
+    /// A box for one spectator without the faces nobody sees, its bottom and its back to the stand,
+    /// so a full stand costs a third fewer triangles to draw.
+    /// </summary>
+    private static Mesh Spectator(Vector3 size, int side)
+    {
+        var b = new MeshBuilder("spectator");
+        var h = size / 2f;
+        void Face(Vector3 normal, Vector3 right, Vector3 up)
+        {
+            var c = normal * h;
+            var r = right * h;
+            var u = up * h;
+            b.Quad(c - r - u, c + r - u, c + r + u, c - r + u, normal);
+        }
+        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(new Vector3(-side, 0, 0), Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        return b.Build();
+    }
+
     private static Material[] CrowdMaterials()
     {
         var materials = new Material[StadiumPalette.Crowd.Length + 1];
@@ -78,12 +100,12 @@ public static class StadiumKit
     private static Mesh Crowd(float x, int side, float fromZ, float toZ, int tiers, int seed)
     {
         var random = new GameRandom(seed);
-        var body = Primitives.Box(0.42f, 0.55f, 0.32f);
-        var head = Primitives.Box(0.26f, 0.26f, 0.26f);
+        var body = Spectator(new Vector3(0.42f, 0.55f, 0.32f), side);
+        var head = Spectator(new Vector3(0.26f, 0.26f, 0.26f), side);
         var seats = new List<(Vector3 Position, int Colour)>();
         for (var t = 0; t < tiers; t++)
         {
-            for (var z = fromZ + 0.4f; z < toZ - 0.3f; z += 0.62f)
+            for (var z = fromZ + 0.4f; z < toZ - 0.3f; z += 0.68f)
             {
                 if (random.Range(0, 10) < 2) continue; // an empty seat now and then
                 var jitter = random.Range(-0.08f, 0.08f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Art;
+using Larkvale.Content.Athletes;
 using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -11,8 +12,9 @@ using Image = Larkvale.Runtime.Interface.Image;
 namespace Larkvale.Content.Scenes;
 
 /// <summary>
-/// A scene that shows the runtime's facilities together: a lit track under a sky, a kinematic
-/// runner capsule that knocks a dynamic crate over and passes through a trigger gate, a trail, a
+/// A scene that shows the runtime's facilities together: a lit track under a sky, a rigged athlete
+/// running on the spot and clearing a hurdle now and then, a kinematic runner capsule that knocks
+/// a dynamic plank over and passes through a trigger gate, a trail, a
 /// floating label, an emoji bubble, confetti, sound, and an interface with a title, a sweeping
 /// timing marker on a tap bar and a cheer button.
 /// </summary>
@@ -44,10 +46,12 @@ public static class DemoScene
         var crate = BuildCrate(scene);
         var runner = BuildRunner(scene, art);
         var confetti = BuildConfetti(scene);
+        var athlete = BuildAthlete(scene);
 
         var show = runner.AddComponent<DemoShow>();
         show.Crate = crate;
         show.Confetti = confetti;
+        show.Athlete = athlete;
         show.GateMaterial = gate;
         show.Bubble = runner.Transform.Find("Bubble")!.Object.GetComponent<SpriteRenderer>();
         show.HitSound = Sound(runner, "Hit", art.Sounds.Thud, 0.8f);
@@ -142,12 +146,15 @@ public static class DemoScene
         return body;
     }
 
-    /// <summary>The runner: a kinematic capsule with a trail, a floating name and an emoji bubble.</summary>
+    /// <summary>
+    /// The runner: a kinematic capsule with a trail, a floating name and an emoji bubble. It hovers
+    /// a centimetre above the ground, so that it touches only what stands in its way.
+    /// </summary>
     private static SceneObject BuildRunner(Scene scene, ArtLibrary art)
     {
         var runner = scene.CreateObject("Runner");
         runner.Tag = "Player";
-        runner.Transform.Position = new Vector3(-DemoShow.TrackHalfLength, 0.9f, 0f);
+        runner.Transform.Position = new Vector3(-DemoShow.TrackHalfLength, 0.91f, 0f);
         runner.AddComponent<MeshRenderer>().Set(Primitives.Capsule(0.3f, 1.8f), new Material("runner", new Vector4(0.20f, 0.45f, 0.95f, 1f))).CastsBlobShadow = true;
         var body = runner.AddComponent<RigidBody>();
         body.IsKinematic = true;
@@ -166,6 +173,15 @@ public static class DemoScene
         bubble.Transform.LocalScale = Vector3.Zero;
         bubble.AddComponent(new SpriteRenderer { Sprite = art.Emoji.Cheer, Size = 0.6f });
         return runner;
+    }
+
+    /// <summary>The athlete on the near side of the track, side on to the camera, with the race's controller.</summary>
+    private static Animator BuildAthlete(Scene scene)
+    {
+        var rig = HumanoidRig.Build(scene, "Athlete", AthletePalette.Player, controller: AthleteControllers.RaceRunner());
+        rig.Root.Transform.Position = new Vector3(-1f, 0f, -2.2f);
+        rig.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        return rig.Animator;
     }
 
     private static ParticleSystem BuildConfetti(Scene scene)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime;
+using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Interface;
 using Larkvale.Runtime.Physics;
@@ -11,7 +12,8 @@ namespace Larkvale.Content.Scenes;
 /// <summary>
 /// Runs the demo scene's show from the runner capsule: the runner sweeps back and forth along the
 /// track and knocks the crate over on its way; every lap the crate stands up again and confetti
-/// flies; the gate flashes when the runner passes it; the cheer button adds a cheer.
+/// flies; the gate flashes when the runner passes it; the athlete runs on the spot and jumps every
+/// <see cref="JumpEverySeconds"/>; the cheer button adds a cheer.
 /// </summary>
 public sealed class DemoShow : Component
 {
@@ -21,7 +23,14 @@ public sealed class DemoShow : Component
     /// <summary>Where the runner turns, at either end of the track.</summary>
     public const float TrackHalfLength = 4f;
 
+    /// <summary>Seconds between the athlete's jumps.</summary>
+    public const float JumpEverySeconds = 2.5f;
+
+    private static readonly int RunId = Animator.ParameterId("run");
+    private static readonly int JumpId = Animator.ParameterId("jump");
+
     public RigidBody? Crate;
+    public Animator? Athlete;
     public ParticleSystem? Confetti;
     public Material? GateMaterial;
     public SoundSource? HitSound;
@@ -60,6 +69,11 @@ public sealed class DemoShow : Component
         Transform.Position = new Vector3(-TrackHalfLength, Transform.Position.Y, Transform.Position.Z);
         Tweens.MoveX(Transform, TrackHalfLength, LapSeconds / 2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         StartSequence(Laps_());
+        if (Athlete is { } athlete)
+        {
+            athlete.SetFloat(RunId, 1f);
+            StartSequence(Jumps(athlete));
+        }
     }
 
     protected override void OnContactBegin(Contact contact)
@@ -87,6 +101,18 @@ public sealed class DemoShow : Component
             yield return Wait.Realtime(LapSeconds);
             ResetCrate();
             Confetti?.Play();
+        }
+    }
+
+    /// <summary>The athlete's hurdle jumps: the flag goes up for the take-off and down once the jump has begun.</summary>
+    private static IEnumerator<Wait> Jumps(Animator athlete)
+    {
+        while (true)
+        {
+            yield return Wait.Realtime(JumpEverySeconds);
+            athlete.SetBool(JumpId, true);
+            yield return Wait.Realtime(0.4f);
+            athlete.SetBool(JumpId, false);
         }
     }
 

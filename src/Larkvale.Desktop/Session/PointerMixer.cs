@@ -16,7 +16,7 @@ public sealed class PointerMixer : IInputSource
 
     public PointerSample Sample(double unscaledTime)
     {
-        bool held = false, pressed = false, released = false, hasPosition = false;
+        bool held = false, pressed = false, released = false, hasPosition = false, placedByPress = false;
         var position = Vector2.Zero;
         foreach (var source in _sources)
         {
@@ -24,11 +24,15 @@ public sealed class PointerMixer : IInputSource
             held |= s.Held;
             pressed |= s.Pressed;
             released |= s.Released;
-            // The latest source with a position places the pointer (a scripted click over a mouse).
-            if (s.HasPosition && (!hasPosition || s.Pressed))
+            // A source that is pressing, holding or letting go places the pointer over one that only
+            // points (a scripted click over a resting mouse), in the frame of the press and in the
+            // frame of the release alike; otherwise the first source with a position does.
+            var engaged = s.Held || s.Pressed || s.Released;
+            if (s.HasPosition && (!hasPosition || (engaged && !placedByPress)))
             {
                 position = s.Position;
                 hasPosition = true;
+                placedByPress = engaged;
             }
         }
         return new PointerSample(held, pressed, released && !held, position, hasPosition);

@@ -42,7 +42,7 @@ internal sealed class GameWindow : IDisposable
         _audio = AudioOutput.Open(diagnostics);
     }
 
-    /// <summary>Opens the window, or returns null when no display can be opened.</summary>
+    /// <summary>Opens the window, or returns null when raylib could not; check <see cref="DisplayCheck.CanOpenWindow"/> first.</summary>
     /// <remarks>
     /// The window asks for 4x multisampling, except on a software rasteriser (a virtual X server
     /// with Mesa's llvmpipe), where clearing and resolving the samples alone costs more than a
@@ -51,7 +51,6 @@ internal sealed class GameWindow : IDisposable
     /// </remarks>
     public static GameWindow? TryOpen(LaunchOptions options, TextWriter diagnostics)
     {
-        if (!DisplayCheck.MayHaveDisplay(Environment.GetEnvironmentVariable)) return null;
         RaylibLog.Install(diagnostics);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, Title);

@@ -15,11 +15,12 @@ public static class WindowHost
     public static int Run(LaunchOptions options, TextWriter errors)
     {
         var sinceLaunch = Stopwatch.StartNew();
-        if (!DisplayCheck.MayHaveDisplay(Environment.GetEnvironmentVariable))
+        if (!DisplayCheck.CanOpenWindow())
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
             return Launcher.NoDisplay;
         }
+        AllocatorTuning.KeepLargeBlocks();
         var warmUp = CodeWarmUp.Start(options.Scene);
         using var window = GameWindow.TryOpen(options, errors);
         warmUp.Finish();

@@ -28,7 +28,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opens the default device, or writes <see cref="NoDeviceMessage"/> and returns a silent output.</summary>
     public static AudioOutput Open(TextWriter diagnostics)
     {
-        Raylib.InitAudioDevice();
+        AlsaQuiet.While(Raylib.InitAudioDevice);
         if (Raylib.IsAudioDeviceReady()) return new AudioOutput(true);
         diagnostics.WriteLine(NoDeviceMessage);
         return new AudioOutput(false);

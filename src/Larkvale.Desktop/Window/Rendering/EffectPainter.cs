@@ -184,20 +184,23 @@ internal sealed class EffectPainter : IDisposable
         up = view.Up * half;
     }
 
-    /// <summary>The axes of a streak along the particle's motion across the view; false when it moves straight at the camera.</summary>
+    /// <summary>
+    /// The axes of a streak: along the particle's motion in the world, so that perspective
+    /// shortens it as it does the motion, and across it as seen from the eye; false when the
+    /// particle stands still or moves straight at the eye.
+    /// </summary>
     private static bool Streak(in Particle p, in CameraView view, float stretch, float half, out Vector3 right, out Vector3 up)
     {
-        var across = p.Velocity - view.Forward * Vector3.Dot(p.Velocity, view.Forward);
-        var speed = across.Length();
-        if (speed < 1e-4f)
+        var speed = p.Velocity.Length();
+        var side = speed > 1e-4f ? Vector3.Cross(p.Velocity, view.Position - p.Position) : Vector3.Zero;
+        var across = side.Length();
+        if (across < 1e-6f)
         {
             right = up = default;
             return false;
         }
-        var axis = across / speed;
-        var side = Vector3.Normalize(Vector3.Cross(axis, view.Forward));
-        right = side * half;
-        up = axis * (half + p.Velocity.Length() * stretch * 0.5f);
+        right = side / across * half;
+        up = p.Velocity / speed * (half + speed * stretch * 0.5f);
         return true;
     }
 

@@ -1,15 +1,21 @@
 using System.Numerics;
+using Larkvale.Runtime.Rendering;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window.Rendering;
 
 /// <summary>
 /// Draws many small opaque meshes in a few draw calls: their vertices are moved into world space
-/// on the CPU, coloured with their material, and written into large dynamic vertex buffers that
-/// are uploaded and drawn once a frame. A software rasteriser pays far more for each draw call
-/// than for a few thousand transformed vertices, so a scene of a few hundred objects costs about
-/// what one big mesh does. The buffers are made once and grow by whole buffers, never per frame.
+/// and lit on the CPU, and written into large dynamic vertex buffers that are uploaded and drawn
+/// once a frame. A software rasteriser pays far more for each draw call, and for each vertex it
+/// shades, than this costs, so a scene of a few hundred objects costs about what one big mesh does.
+/// Triangles facing away from the eye are left out, and with them the vertices only they use.
+/// The buffers are made once and grow by whole buffers, never per frame.
 /// </summary>
+/// <remarks>
+/// The light is worked out as <see cref="LitShader"/> works it out for single meshes, and the
+/// shader is told that these vertices come lit; the fog is still the shader's.
+/// </remarks>
 internal sealed unsafe class MeshBatch : IDisposable
 {
     /// <summary>Parts with more vertices than this are drawn on their own.</summary>
@@ -21,24 +27,34 @@ internal sealed unsafe class MeshBatch : IDisposable
     private const int BufferIndices = BufferVertices * 3;
 
     private readonly List<Raylib_cs.Mesh> _buffers = new();
+    private readonly Vector3[] _world = new Vector3[MaxPartVertices];
+    private readonly int[] _slot = new int[MaxPartVertices];
+    private readonly int[] _slotStamp = new int[MaxPartVertices];
+    private int _stamp;
     private int[] _vertexCounts = new int[2];
     private int[] _indexCounts = new int[2];
     private int _current;
+    private Vector3 _sunToward;
+    private Vector3 _sun;
+    private Vector3 _ambient;
 
     /// <summary>Objects added since the last <see cref="Begin"/>.</summary>
     public int PartCount { get; private set; }
 
-    /// <summary>Starts a frame's batch.</summary>
-    public void Begin()
+    /// <summary>Starts a frame's batch under the frame's light.</summary>
+    public void Begin(SceneEnvironment environment)
     {
-        _current = 0;
-        PartCount = 0;
-        Array.Clear(_vertexCounts);
-        Array.Clear(_indexCounts);
+        _sunToward = -environment.SunDirection;
+        _sun = Colors.Rgb(environment.SunColor);
+        _ambient = Colors.Rgb(environment.AmbientColor);
+        Clear();
     }
 
-    /// <summary>Adds one part at its world transform in an opaque colour; false when the part is too big to batch.</summary>
-    public bool TryAdd(MeshChunk part, in Matrix4x4 world, Vector4 color)
+    /// <summary>
+    /// Adds one part at its world transform in an opaque colour, leaving out the triangles that
+    /// face away from <paramref name="eye"/>; false when the part is too big to batch.
+    /// </summary>
+    public bool TryAdd(MeshChunk part, in Matrix4x4 world, Vector4 color, Vector3 eye)
     {
         var vertices = part.VertexCount;
         var indices = part.Indices;
@@ -46,35 +62,29 @@ internal sealed unsafe class MeshBatch : IDisposable
         if (_current < _buffers.Count && (_vertexCounts[_current] + vertices > BufferVertices || _indexCounts[_current] + indices.Length > BufferIndices)) _current++;
         if (_current == _buffers.Count) AddBuffer();
         var buffer = _buffers[_current];
-        var first = _vertexCounts[_current];
+
+        var positions = part.Positions;
+        for (var v = 0; v < vertices; v++)
+            _world[v] = Vector3.Transform(new Vector3(positions[v * 3], positions[v * 3 + 1], positions[v * 3 + 2]), world);
 
         // Normals take the inverse transpose, so that non-uniform scales keep them perpendicular.
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-        var c = Colors.ToColor(color);
-        var positions = part.Positions;
-        var normals = part.Normals;
-        var outPositions = buffer.Vertices + first * 3;
-        var outNormals = buffer.Normals + first * 3;
-        var outColors = buffer.Colors + first * 4;
-        for (var v = 0; v < vertices; v++)
-        {
-            var p = Vector3.Transform(new Vector3(positions[v * 3], positions[v * 3 + 1], positions[v * 3 + 2]), world);
-            var n = Vector3.TransformNormal(new Vector3(normals[v * 3], normals[v * 3 + 1], normals[v * 3 + 2]), normalMatrix);
-            outPositions[v * 3] = p.X;
-            outPositions[v * 3 + 1] = p.Y;
-            outPositions[v * 3 + 2] = p.Z;
-            outNormals[v * 3] = n.X;
-            outNormals[v * 3 + 1] = n.Y;
-            outNormals[v * 3 + 2] = n.Z;
-            outColors[v * 4] = c.R;
-            outColors[v * 4 + 1] = c.G;
-            outColors[v * 4 + 2] = c.B;
-            outColors[v * 4 + 3] = 255;
-        }
+        var writer = new VertexWriter(this, buffer, part, normalMatrix, Colors.Rgb(color));
         var outIndices = buffer.Indices + _indexCounts[_current];
-        for (var i = 0; i < indices.Length; i++) outIndices[i] = (ushort)(indices[i] + first);
-        _vertexCounts[_current] += vertices;
-        _indexCounts[_current] += indices.Length;
+        var kept = 0;
+        _stamp++;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            var pa = _world[a];
+            // Triangles wind counter-clockwise seen from their front (MeshChunker sees to it).
+            if (Vector3.Dot(Vector3.Cross(_world[b] - pa, _world[c] - pa), eye - pa) <= 0f) continue;
+            outIndices[kept++] = writer.Slot(a);
+            outIndices[kept++] = writer.Slot(b);
+            outIndices[kept++] = writer.Slot(c);
+        }
+        _vertexCounts[_current] = writer.Next;
+        _indexCounts[_current] += kept;
         PartCount++;
         return true;
     }
@@ -93,13 +103,12 @@ internal sealed unsafe class MeshBatch : IDisposable
             // Binding an index buffer binds it into the current vertex array, so the batch's own must be current.
             Rlgl.EnableVertexArray(buffer.VaoId);
             Raylib.UpdateMeshBuffer(buffer, Raylib_cs.Mesh.VboIdIndexVertices, buffer.Vertices, vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(buffer, Raylib_cs.Mesh.VboIdIndexNormals, buffer.Normals, vertices * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(buffer, Raylib_cs.Mesh.VboIdIndexColors, buffer.Colors, vertices * 4, 0);
             Rlgl.UpdateVertexBufferElements(buffer.VboId[Raylib_cs.Mesh.VboIdIndexIndices], buffer.Indices, indices * sizeof(ushort), 0);
-            shader.Draw(buffer, Vector4.One, false, in world, in viewProjection, indices);
+            shader.Draw(buffer, Vector4.One, false, in world, in viewProjection, indices, prelit: true);
             draws++;
         }
-        Begin();
+        Clear();
         return draws;
     }
 
@@ -107,6 +116,23 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         foreach (var buffer in _buffers) Raylib.UnloadMesh(buffer);
         _buffers.Clear();
+    }
+
+    private void Clear()
+    {
+        _current = 0;
+        PartCount = 0;
+        Array.Clear(_vertexCounts);
+        Array.Clear(_indexCounts);
+    }
+
+    /// <summary>The light a surface of <paramref name="albedo"/> facing <paramref name="normal"/> reflects, as the shader works it out.</summary>
+    private Vector3 Light(Vector3 albedo, Vector3 normal)
+    {
+        var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var direct = MathF.Max(Vector3.Dot(n, _sunToward), 0f);
+        var skyward = 0.5f + 0.5f * n.Y;
+        return albedo * (_ambient * (0.65f + 0.35f * skyward) + _sun * direct);
     }
 
     private void AddBuffer()
@@ -134,5 +160,31 @@ internal sealed unsafe class MeshBatch : IDisposable
         new Span<ushort>(mesh.Indices, BufferIndices).Clear();
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
+    }
+
+    /// <summary>Writes a part's vertices into the buffer the first time a kept triangle uses them.</summary>
+    private ref struct VertexWriter(MeshBatch batch, Raylib_cs.Mesh buffer, MeshChunk part, Matrix4x4 normalMatrix, Vector3 albedo)
+    {
+        public int Next = batch._vertexCounts[batch._current];
+
+        public ushort Slot(int vertex)
+        {
+            if (batch._slotStamp[vertex] == batch._stamp) return (ushort)batch._slot[vertex];
+            var slot = Next++;
+            batch._slotStamp[vertex] = batch._stamp;
+            batch._slot[vertex] = slot;
+            var p = batch._world[vertex];
+            buffer.Vertices[slot * 3] = p.X;
+            buffer.Vertices[slot * 3 + 1] = p.Y;
+            buffer.Vertices[slot * 3 + 2] = p.Z;
+            var normals = part.Normals;
+            var n = Vector3.TransformNormal(new Vector3(normals[vertex * 3], normals[vertex * 3 + 1], normals[vertex * 3 + 2]), normalMatrix);
+            var lit = Vector3.Clamp(batch.Light(albedo, n), Vector3.Zero, Vector3.One) * 255f;
+            buffer.Colors[slot * 4] = (byte)(lit.X + 0.5f);
+            buffer.Colors[slot * 4 + 1] = (byte)(lit.Y + 0.5f);
+            buffer.Colors[slot * 4 + 2] = (byte)(lit.Z + 0.5f);
+            buffer.Colors[slot * 4 + 3] = 255;
+            return (ushort)slot;
+        }
     }
 }

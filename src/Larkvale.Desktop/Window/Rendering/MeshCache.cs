@@ -4,8 +4,11 @@ using RuntimeMesh = Larkvale.Runtime.Rendering.Mesh;
 namespace Larkvale.Desktop.Window.Rendering;
 
 /// <summary>A mesh on the graphics card: one raylib mesh per chunk, each with the sub-mesh it draws.</summary>
-internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk?[] batchable)
+internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk?[] batchable, Larkvale.Runtime.Rendering.BoundingBox[] bounds)
 {
+    /// <summary>The box around each part in the mesh's space.</summary>
+    public Larkvale.Runtime.Rendering.BoundingBox[] Bounds { get; } = bounds;
+
     public Mesh[] Parts { get; } = parts;
 
     /// <summary>The sub-mesh of each part, which chooses its material.</summary>
@@ -66,6 +69,7 @@ internal sealed unsafe class MeshCache : IDisposable
         var parts = new Mesh[chunks.Count];
         var subMeshes = new int[chunks.Count];
         var batchable = new MeshChunk?[chunks.Count];
+        var bounds = new Larkvale.Runtime.Rendering.BoundingBox[chunks.Count];
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
@@ -82,9 +86,10 @@ internal sealed unsafe class MeshCache : IDisposable
             Raylib.UploadMesh(ref part, false);
             parts[i] = part;
             subMeshes[i] = chunk.SubMesh;
+            bounds[i] = chunk.Bounds;
             if (chunk.VertexCount <= MeshBatch.MaxPartVertices) batchable[i] = chunk;
         }
-        return new GpuMesh(parts, subMeshes, batchable);
+        return new GpuMesh(parts, subMeshes, batchable, bounds);
     }
 
     private static void Unload(GpuMesh gpu)

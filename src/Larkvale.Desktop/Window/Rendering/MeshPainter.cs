@@ -27,23 +27,27 @@ internal sealed class MeshPainter : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Draws the opaque parts and keeps the see-through ones for <see cref="DrawSeeThrough"/>.</summary>
-    public void DrawOpaque(List<MeshRenderer> renderers, in CameraView view, long frame)
+    public void DrawOpaque(List<MeshRenderer> renderers, SceneEnvironment environment, in CameraView view, long frame)
     {
         DrawCalls = 0;
         _seeThroughCount = 0;
         var viewProjection = view.ViewProjection;
         _shader.Begin();
-        _batch.Begin();
+        _batch.Begin(environment);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh!;
             var world = renderer.Transform.LocalToWorld;
-            if (!InView(mesh, world, view, out var centre)) continue;
+            var scale = MaxScale(in world);
+            // A renderer scaled to nothing is hidden.
+            if (scale < 1e-6f || !InView(mesh.Bounds, in world, scale, view, out var centre)) continue;
             var gpu = _meshes.Get(mesh, frame);
             var materials = renderer.Materials;
+            var split = gpu.Parts.Length > 1;
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
+                if (split && !InView(gpu.Bounds[p], in world, scale, view, out _)) continue;
                 var material = materials[Math.Min(gpu.SubMeshes[p], materials.Count - 1)];
                 var color = material.Color;
                 if (color.W <= 0.002f) continue;
@@ -52,7 +56,7 @@ internal sealed class MeshPainter : IDisposable
                     KeepSeeThrough(new SeeThroughPart(world, gpu.Parts[p], color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
                     continue;
                 }
-                if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color)) continue;
+                if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color, view.Position)) continue;
                 _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
                 DrawCalls++;
             }
@@ -90,14 +94,14 @@ internal sealed class MeshPainter : IDisposable
         _seeThrough[_seeThroughCount++] = part;
     }
 
-    private static bool InView(Runtime.Rendering.Mesh mesh, in Matrix4x4 world, in CameraView view, out Vector3 centre)
-    {
-        var bounds = mesh.Bounds;
-        centre = Vector3.Transform(bounds.Center, world);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+    private static float MaxScale(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        // A renderer scaled to nothing is hidden.
-        return scale > 1e-6f && view.MaySee(centre, bounds.Size.Length() * 0.5f * scale);
+
+    private static bool InView(Larkvale.Runtime.Rendering.BoundingBox bounds, in Matrix4x4 world, float scale, in CameraView view, out Vector3 centre)
+    {
+        centre = Vector3.Transform(bounds.Center, world);
+        return view.MaySee(centre, bounds.Size.Length() * 0.5f * scale);
     }
 
     private readonly record struct SeeThroughPart(Matrix4x4 World, Raylib_cs.Mesh Mesh, Vector4 Color, bool Unlit, float DistanceSquared);

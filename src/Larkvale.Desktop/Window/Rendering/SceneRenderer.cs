@@ -10,7 +10,8 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// drawing: the sky, the lit meshes with their blob shadows, the see-through meshes, sprites,
 /// trails and particles, the floating labels, the interface and, while the game is paused, the
 /// paused overlay. It reads the scene and never changes it. Meshes and textures are uploaded
-/// once; those an earlier scene used are unloaded a few frames after a new scene opens.
+/// once, all of a scene's when it opens; those an earlier scene used are unloaded a few frames
+/// after a new scene opens.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -89,10 +90,10 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment)
     {
         Begin3D(in view);
-        _shader.SetScene(environment, view.Position);
+        _shader.SetScene(environment, view.Position, view.Forward);
         // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
-        _meshPainter.DrawOpaque(snapshot.Meshes, in view, _frame);
+        _meshPainter.DrawOpaque(snapshot.Meshes, environment, in view, _frame);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -116,6 +117,29 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Uploads every mesh and image a newly opened scene holds, shown yet or not (a podium that
+    /// appears at the results, a bubble scaled up from nothing), so that nothing stalls a later
+    /// frame by appearing for the first time.
+    /// </summary>
+    private void Prepare(Scene scene)
+    {
+        var objects = scene.AllObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case MeshRenderer { Mesh: { } mesh }: _meshes.Get(mesh, _frame); break;
+                    case SpriteRenderer { Sprite: { } sprite }: _textures.Get(sprite, sprite.Width, sprite.Height, sprite.Pixels, _frame); break;
+                    case Runtime.Interface.Image { Source: { } source }: _textures.Get(source, source.Width, source.Height, source.Pixels, _frame); break;
+                }
+            }
+        }
+    }
+
     /// <summary>What raylib's own 3-D mode does, with our matrices instead of its look-at camera.</summary>
     private static void Begin3D(in CameraView view)
     {
@@ -136,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _lastScene = scene;
             _sceneOpenedAt = _frame;
+            if (scene is not null) Prepare(scene);
         }
         else if (_sceneOpenedAt >= 0 && _frame == _sceneOpenedAt + SweepDelayFrames)
         {

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Larkvale.Desktop.Tests.Window;
+
+/// <summary>What a run of the built program printed and how it ended.</summary>
+internal sealed record ProgramResult(int ExitCode, string Output, string Errors);
+
+/// <summary>Runs the program built beside the tests (Larkvale.dll) with <c>dotnet</c>, under a virtual X server when asked.</summary>
+internal static class BuiltProgram
+{
+    /// <summary>The screen the virtual X server offers, as the window test expects it.</summary>
+    public const string VirtualScreen = "-screen 0 1280x720x24";
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Larkvale.dll");
+
+    /// <summary>Whether a display is already there (DISPLAY set), so no virtual server is needed.</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The xvfb-run script on the PATH, or null.</summary>
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>
+    /// Runs the program with <paramref name="arguments"/>: in a virtual X server when
+    /// <paramref name="virtualDisplay"/> is set and there is no display, and without any display
+    /// at all (DISPLAY and WAYLAND_DISPLAY removed) when <paramref name="noDisplay"/> is set.
+    /// </summary>
+    public static ProgramResult Run(IEnumerable<string> arguments, bool virtualDisplay = false, bool noDisplay = false, TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (virtualDisplay && !HasDisplay)
+        {
+            start.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add(VirtualScreen);
+            start.ArgumentList.Add("dotnet");
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        if (noDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not end: {string.Join(' ', arguments)}");
+        }
+        process.WaitForExit();
+        return new ProgramResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0) continue;
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text.Json;
+using Larkvale.Content;
+using Larkvale.Desktop.Window;
+using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Interface;
+
+namespace Larkvale.Desktop.Tests.Window;
+
+/// <summary>The built program, run for real in a window (a virtual one when there is no display).</summary>
+public sealed class WindowTests : IDisposable
+{
+    private const int Seed = 5;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "larkvale-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void TheFirstScene_ShownForTwoSeconds_LeavesAScreenshotOfARealFrame_AndACompleteReport()
+    {
+        var shot = Path.Combine(_folder, "shots", "first.png");
+        var report = Path.Combine(_folder, "report.json");
+        var result = RunInWindow("--seconds", "2", "--seed", Seed.ToString(), "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(result.ExitCode == 0, Describe(result));
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 1000, "the screenshot has few colours: not a lit 3-D frame");
+        AssertLabelsDrawn(image);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        AssertCompleteReport(json.RootElement);
+    }
+
+    [Fact]
+    public void WithoutADisplay_TheProgramSaysToRunHeadless_AndExitsWithCodeThree()
+    {
+        var result = BuiltProgram.Run(["--seconds", "1", "--data-dir", Path.Combine(_folder, "data")], noDisplay: true);
+
+        Assert.Equal(Launcher.NoDisplay, result.ExitCode);
+        Assert.Contains(DisplayCheck.NoDisplayMessage, result.Errors);
+        Assert.Contains("--headless", result.Errors);
+    }
+
+    /// <summary>
+    /// Runs the program in a window. A virtual X server started next to other ones can lose the
+    /// race for its display number, so a run that could not open its display is tried again.
+    /// </summary>
+    private static ProgramResult RunInWindow(params string[] arguments)
+    {
+        ProgramResult result = null!;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            result = BuiltProgram.Run(arguments, virtualDisplay: true);
+            var lostDisplay = result.ExitCode == Launcher.NoDisplay || result.Errors.Contains("Failed to open display", StringComparison.Ordinal);
+            if (!lostDisplay || BuiltProgram.HasDisplay) break;
+        }
+        return result;
+    }
+
+    private static string Describe(ProgramResult result) => $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}";
+
+    private static int DistinctColours(PngImage image)
+    {
+        var colours = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 2)
+        for (var x = 0; x < image.Width; x += 2)
+        {
+            var (r, g, b, _) = image[x, y];
+            colours.Add(r << 16 | g << 8 | b);
+        }
+        return colours.Count;
+    }
+
+    /// <summary>
+    /// The first scene's text labels, laid out for the window's size as the program lays them
+    /// out, must show in the screenshot: each label's rectangle holds pixels of the label's colour,
+    /// in strokes across its middle.
+    /// </summary>
+    private static void AssertLabelsDrawn(PngImage image)
+    {
+        var host = new HeadlessHost(seed: Seed);
+        GameContent.Register(host.Runtime);
+        host.Runtime.ScreenSize = new Vector2(image.Width, image.Height);
+        var scene = host.Load(GameContent.FirstScene);
+        host.RunFrames(60);
+        var labels = new LabelVisitor([]);
+        InterfaceLayout.Walk(scene, host.Runtime.ScreenSize, ref labels);
+
+        var readable = labels.Found.Where(l => l.Text.Trim().Length >= 3 && l.Rect.Height >= 16 && l.Alpha > 0.9f).ToList();
+        Assert.NotEmpty(readable);
+        var drawn = readable.Where(l => ShowsText(image, l)).Select(l => l.Text).ToList();
+        Assert.True(drawn.Count * 2 >= readable.Count,
+            $"only {drawn.Count} of {readable.Count} labels show: {string.Join(", ", readable.Select(l => l.Text))}");
+    }
+
+    private static bool ShowsText(PngImage image, PlacedLabel label)
+    {
+        var rect = label.Rect;
+        int x0 = Math.Max(0, (int)rect.X), x1 = Math.Min(image.Width, (int)(rect.X + rect.Width));
+        int y0 = Math.Max(0, (int)rect.Y), y1 = Math.Min(image.Height, (int)(rect.Y + rect.Height));
+        if (x1 - x0 < 8 || y1 - y0 < 8) return false;
+        var colour = label.Colour * 255f;
+        bool Near(int x, int y)
+        {
+            var (r, g, b, _) = image[x, y];
+            return MathF.Abs(r - colour.X) + MathF.Abs(g - colour.Y) + MathF.Abs(b - colour.Z) < 60f;
+        }
+        var near = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+            if (Near(x, y)) near++;
+        var middle = (y0 + y1) / 2;
+        var strokes = 0;
+        for (var x = x0 + 1; x < x1; x++)
+            if (Near(x, middle) != Near(x - 1, middle)) strokes++;
+        return near >= (x1 - x0) * (y1 - y0) * 0.03f && strokes >= label.Text.Length;
+    }
+
+    private static void AssertCompleteReport(JsonElement report)
+    {
+        Assert.Equal(Seed, report.GetProperty("seed").GetInt32());
+        Assert.Equal(60, report.GetProperty("fps").GetInt32());
+        Assert.InRange(report.GetProperty("frames").GetInt64(), 30, 200);
+        Assert.InRange(report.GetProperty("seconds").GetDouble(), 0.5, 2.5);
+        // The two seconds count from launch; the report's wall time from the end of the first frame,
+        // and the start-up before it is reported apart.
+        var wall = report.GetProperty("wallMilliseconds").GetInt64();
+        var startup = report.GetProperty("startupMilliseconds").GetInt64();
+        Assert.InRange(wall, 300, 2500);
+        Assert.InRange(startup, 100, 2500);
+        Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
+        Assert.False(report.TryGetProperty("error", out _));
+        Assert.Equal(GameContent.FirstScene, report.GetProperty("scenes")[0].GetString());
+        foreach (var list in new[] { "progression", "log", "results" })
+            Assert.Equal(JsonValueKind.Array, report.GetProperty(list).ValueKind);
+        Assert.Equal(0, report.GetProperty("faults").GetArrayLength());
+        Assert.Equal(0, report.GetProperty("coins").GetProperty("start").GetInt32());
+        Assert.Equal(0, report.GetProperty("coins").GetProperty("end").GetInt32());
+        Assert.NotEqual(0, report.GetProperty("ui").GetArrayLength());
+
+        var perf = report.GetProperty("perf");
+        double Perf(string name) => perf.GetProperty(name).GetDouble();
+        Assert.True(Perf("frameMsP50") > 0 && Perf("frameMsP99") >= Perf("frameMsP50"), perf.ToString());
+        Assert.True(Perf("updateMsP50") >= 0 && Perf("updateMsP99") >= Perf("updateMsP50"), perf.ToString());
+        // A frame's time includes its update and its drawing.
+        Assert.True(Perf("frameMsP50") >= Perf("updateMsP50"), perf.ToString());
+        Assert.True(Perf("maxLiveTweens") >= 0 && Perf("gcGen0") >= 0 && Perf("allocatedBytes") >= 0, perf.ToString());
+        Assert.True(Perf("peakWorkingSetMb") > 10, perf.ToString());
+    }
+
+    private readonly record struct PlacedLabel(string Text, ScreenRect Rect, Vector4 Colour, float Alpha);
+
+    private readonly struct LabelVisitor(List<PlacedLabel> found) : IInterfaceVisitor
+    {
+        public List<PlacedLabel> Found => found;
+
+        public void Visit(in ElementLayout layout)
+        {
+            foreach (var component in layout.Object.Components)
+                if (component is TextLabel { Enabled: true } label)
+                    found.Add(new PlacedLabel(label.Text, layout.Rect, label.Color, layout.Alpha * label.Color.W));
+        }
+    }
+}
