@@ -36,7 +36,7 @@ internal static class RunningTrack
                 Hurdle(scene, track.Transform, lane, h);
 
         FinishLine(scene, track.Transform);
-        StadiumKit.Stand(scene, width / 2f + 2.2f, 1, from, to, 5, 7, track.Transform);
+        StadiumKit.Stand(scene, width / 2f + 2.2f, 1, from, to, 4, 7, track.Transform);
         StadiumKit.Stand(scene, -width / 2f - 2.2f, -1, from, to, 3, 8, track.Transform);
     }
 
