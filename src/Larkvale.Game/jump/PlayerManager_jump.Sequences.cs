@@ -11,14 +11,10 @@ public partial class PlayerManager_jump
         GameState = true;
         sfx[0].Stop();
         sfx[1].Play();
-        StartBanner.SetAlpha(start_game_txt, 1f);
-        StartBanner.Pop(Tweens, start_game_txt);
-        StartBanner.Shrink(Tweens, start_game_txt);
+        StartBanner.ShowAndPop(Tweens, start_game_txt);
         yield return Wait.Realtime(1f);
 
-        StartBanner.Pop(Tweens, start_game_txt);
-        StartBanner.SetText(start_game_txt, "Start");
-        StartBanner.Shrink(Tweens, start_game_txt);
+        StartBanner.PopStart(Tweens, start_game_txt);
         yield return Wait.Realtime(1f);
 
         StartBanner.SetAlpha(start_game_txt, 0f);

@@ -14,14 +14,10 @@ public partial class PlayerManager_RunRace
     public IEnumerator<Wait> StartTheGame()
     {
         GameState = true;
-        StartBanner.SetAlpha(start_game_txt, 1f);
-        StartBanner.Pop(Tweens, start_game_txt);
-        StartBanner.Shrink(Tweens, start_game_txt);
+        StartBanner.ShowAndPop(Tweens, start_game_txt);
         yield return Wait.Realtime(1.5f);
 
-        StartBanner.Pop(Tweens, start_game_txt);
-        StartBanner.SetText(start_game_txt, "Start");
-        StartBanner.Shrink(Tweens, start_game_txt);
+        StartBanner.PopStart(Tweens, start_game_txt);
         activeRunArea = true;
         sfx[0].Stop();
         sfx[1].Play();
@@ -102,9 +98,7 @@ public partial class PlayerManager_RunRace
     {
         var row = 0;
         for (var r = 1; r <= 5; r++) Leaderboard.SetName(leaderBoard, r, players[r - 1]);
-        Leaderboard.SetScore(leaderBoard, 1, Random.Range(50, 80));
-        Leaderboard.SetScore(leaderBoard, 2, Random.Range(30, 50));
-        Leaderboard.SetScore(leaderBoard, 3, Random.Range(20, 30));
+        Leaderboard.ScoreTopThree(leaderBoard, Random);
         Leaderboard.SetScore(leaderBoard, 4, Random.Range(15, 25));
         Leaderboard.SetScore(leaderBoard, 5, Random.Range(10, 20));
         yield return Wait.Realtime(0.5f);

@@ -50,9 +50,7 @@ public partial class PlayerManager_ThrowSpear
         var i = 0;
         StartBanner.SetAlpha(start_game_txt, 0f);
         Tweens.Scale(StartBanner.Label(start_game_txt), 0f, 1f).SetEase(Ease.OutQuint);
-        Leaderboard.SetScore(leaderBoard, 1, Random.Range(50, 80));
-        Leaderboard.SetScore(leaderBoard, 2, Random.Range(30, 50));
-        Leaderboard.SetScore(leaderBoard, 3, Random.Range(20, 30));
+        Leaderboard.ScoreTopThree(leaderBoard, Random);
         var balance = Runtime.Store.GetInt("coin");
         Runtime.Store.SetInt("coin", balance + Random.Range(5, 20));
         yield return Wait.Realtime(0.5f);

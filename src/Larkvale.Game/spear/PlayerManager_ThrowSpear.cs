@@ -108,14 +108,10 @@ public partial class PlayerManager_ThrowSpear : Component
     public IEnumerator<Wait> StartTheGame()
     {
         GameState = true;
-        StartBanner.SetAlpha(start_game_txt, 1f);
-        StartBanner.Pop(Tweens, start_game_txt);
-        StartBanner.Shrink(Tweens, start_game_txt);
+        StartBanner.ShowAndPop(Tweens, start_game_txt);
         yield return Wait.Realtime(1f);
 
-        StartBanner.Pop(Tweens, start_game_txt);
-        StartBanner.SetText(start_game_txt, "Start");
-        StartBanner.Shrink(Tweens, start_game_txt);
+        StartBanner.PopStart(Tweens, start_game_txt);
         yield return Wait.Realtime(1f);
 
         StartBanner.SetAlpha(start_game_txt, 0f);

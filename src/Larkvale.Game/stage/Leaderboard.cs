@@ -25,6 +25,14 @@ public static class Leaderboard
 
     public static void SetScore(Transform board, int row, int score) => ScoreLabel(board, row).Text = score.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The scores of the first three rows, drawn in row order from ranges that fall row by row: 50 to 79, 30 to 49, 20 to 29.</summary>
+    public static void ScoreTopThree(Transform board, GameRandom random)
+    {
+        SetScore(board, 1, random.Range(50, 80));
+        SetScore(board, 2, random.Range(30, 50));
+        SetScore(board, 3, random.Range(20, 30));
+    }
+
     /// <summary>Scales the board to (0.85, 1, 0) over 1 s after a 1 s delay, OutBack.</summary>
     public static void Reveal(TweenEngine tweens, Transform board) =>
         tweens.Scale(board, RevealScale, 1f).SetDelay(1f).SetEase(Ease.OutBack);

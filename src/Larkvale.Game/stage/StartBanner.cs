@@ -25,6 +25,22 @@ public static class StartBanner
     public static void Pop(TweenEngine tweens, SceneObject banner) =>
         tweens.Scale(Label(banner), PopScale, 1f).SetEase(Ease.OutQuint);
 
+    /// <summary>The countdown's first beat: the banner shows, its label pops up and shrinks away again.</summary>
+    public static void ShowAndPop(TweenEngine tweens, SceneObject banner)
+    {
+        SetAlpha(banner, 1f);
+        Pop(tweens, banner);
+        Shrink(tweens, banner);
+    }
+
+    /// <summary>The countdown's second beat: the label pops up again reading "Start", and shrinks away.</summary>
+    public static void PopStart(TweenEngine tweens, SceneObject banner)
+    {
+        Pop(tweens, banner);
+        SetText(banner, "Start");
+        Shrink(tweens, banner);
+    }
+
     /// <summary>Scales the label down to 0 over 1 s after a 0.5 s delay, OutQuint.</summary>
     public static void Shrink(TweenEngine tweens, SceneObject banner) =>
         tweens.Scale(Label(banner), 0f, 1f).SetDelay(0.5f).SetEase(Ease.OutQuint);
