@@ -65,6 +65,22 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets the position of a transform without a parent; the tween engine's in-line path.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void SetTopLevelPosition(Vector3 value)
+    {
+        _localPosition = value;
+        Version++;
+    }
+
+    /// <summary>Sets one axis of the position of a transform without a parent.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void SetTopLevelPositionAxis(int axis, float value)
+    {
+        SetAxis(ref _localPosition, axis, value);
+        Version++;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void SetWorldPositionUnderParent(Vector3 value) => LocalPosition = Vector3.Transform(value, Parent!.WorldToLocal);
 

@@ -7,53 +7,76 @@ namespace Larkvale.Runtime.Tweening;
 
 public sealed partial class TweenEngine
 {
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
+    /// <summary>Where a pass of <see cref="Advance"/> stands: the next place to keep a live tween at, and whether any died.</summary>
+    private struct AdvancePass
+    {
+        public int Write;
+        public bool AnyDead;
+    }
+
     /// <summary>
     /// Advances every live tween by <paramref name="deltaTime"/> scaled seconds, in creation order,
     /// writes the values, and compacts out the tweens that finished or were killed.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <remarks>
+    /// Runs of running one-shot movement tweens on top-level objects (the piles the events make)
+    /// go through a loop that calls nothing, so its values stay in registers; each tween that needs
+    /// more (a delay, loops, another property or ease, a parent) is advanced between the runs.
+    /// </remarks>
     public void Advance(float deltaTime)
+    {
+        var count = _count;
+        var pass = new AdvancePass { AnyDead = _hasDead };
+        var i = 0;
+        while (true)
+        {
+            i = AdvanceRun(deltaTime, i, count, ref pass);
+            if (i >= count) break;
+            ref var d = ref _data[i];
+            if (Step(ref d, _targets[i]!, deltaTime))
+            {
+                d.Flags &= ~TweenFlags.Alive;
+                pass.AnyDead = true;
+            }
+            Keep(i, ref pass);
+            i++;
+        }
+        if (pass.Write != count) Array.Clear(_targets, pass.Write, count - pass.Write);
+        _count = pass.Write;
+        _hasDead = false;
+    }
+
+    // Compiled optimised at the first call: a headless race keeps compiling new code as it
+    // reaches new moments, which holds tiered compilation back from optimising the per-frame
+    // paths for most of the run.
+    /// <summary>Advances tweens from <paramref name="i"/> on while they take the in-line path; returns the first that does not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int AdvanceRun(float deltaTime, int i, int count, ref AdvancePass pass)
     {
         ref var data = ref MemoryMarshal.GetArrayDataReference(_data);
         ref var targets = ref MemoryMarshal.GetArrayDataReference(_targets);
-        var count = _count;
-        var write = 0;
-        var anyDead = _hasDead;
-        for (var i = 0; i < count; i++)
+        var write = pass.Write;
+        var anyDead = pass.AnyDead;
+        for (; i < count; i++)
         {
             ref var d = ref Unsafe.Add(ref data, i);
-            var flags = d.Flags;
-            if ((flags & (TweenFlags.Alive | TweenFlags.Paused)) == TweenFlags.Alive)
+            if ((d.Flags & (TweenFlags.Alive | TweenFlags.Paused)) == TweenFlags.Alive)
             {
-                var target = Unsafe.Add(ref targets, i)!;
-                bool finished;
-                if ((flags & TweenFlags.Started) != 0 && d.Loops == 1 && d.Property <= TweenProperty.PositionZ)
+                if ((d.Flags & TweenFlags.Started) == 0 || d.Loops != 1 || d.Property > TweenProperty.PositionZ || (d.Ease != Ease.Flash && d.Ease != Ease.Linear)) break;
+                var transform = Unsafe.As<Transform>(Unsafe.Add(ref targets, i)!);
+                if (transform.Parent is not null) break;
+
+                var fraction = (d.Elapsed += deltaTime) * d.InverseDuration;
+                var finished = fraction >= 1f;
+                if (finished) fraction = 1f;
+                var eased = fraction;
+                if (d.Ease == Ease.Flash)
                 {
-                    // The common case, kept in line: a running one-shot movement tween.
-                    var fraction = (d.Elapsed += deltaTime) * d.InverseDuration;
-                    finished = fraction >= 1f;
-                    if (finished) fraction = 1f;
-                    float eased;
-                    if (d.Ease == Ease.Flash)
-                    {
-                        var u = 1f - fraction;
-                        eased = fraction * (1f + u * u);
-                    }
-                    else
-                    {
-                        eased = EaseCurves.Evaluate(d.Ease, fraction);
-                    }
-                    var transform = Unsafe.As<Transform>(target);
-                    if (d.Property == TweenProperty.Position) transform.Position = d.Start + (d.End - d.Start) * eased;
-                    else transform.SetPositionAxis((int)d.Property - (int)TweenProperty.PositionX, d.Start.X + (d.End.X - d.Start.X) * eased);
+                    var u = 1f - fraction;
+                    eased = fraction * (1f + u * u);
                 }
-                else
-                {
-                    finished = Step(ref d, target, deltaTime);
-                }
+                if (d.Property == TweenProperty.Position) transform.SetTopLevelPosition(d.Start + (d.End - d.Start) * eased);
+                else transform.SetTopLevelPositionAxis((int)d.Property - (int)TweenProperty.PositionX, d.Start.X + (d.End.X - d.Start.X) * eased);
                 if (finished)
                 {
                     d.Flags &= ~TweenFlags.Alive;
@@ -68,7 +91,10 @@ public sealed partial class TweenEngine
             // Stable compaction: keep creation order, move live tweens down over the dead ones.
             if ((d.Flags & TweenFlags.Alive) == 0)
             {
-                Release(i);
+                var slot = d.Id;
+                _slotVersion[slot]++;
+                _slotIndex[slot] = -1;
+                _freeSlots[_freeCount++] = slot;
                 continue;
             }
             if (write != i)
@@ -79,9 +105,32 @@ public sealed partial class TweenEngine
             }
             write++;
         }
-        if (write != count) Array.Clear(_targets, write, count - write);
-        _count = write;
-        _hasDead = false;
+        pass.Write = write;
+        pass.AnyDead = anyDead;
+        return i;
+    }
+
+    /// <summary>Compacts tween <paramref name="i"/> after it was advanced the general way.</summary>
+    private void Keep(int i, ref AdvancePass pass)
+    {
+        if (!pass.AnyDead)
+        {
+            pass.Write++;
+            return;
+        }
+        ref var d = ref _data[i];
+        if ((d.Flags & TweenFlags.Alive) == 0)
+        {
+            Release(i);
+            return;
+        }
+        if (pass.Write != i)
+        {
+            _data[pass.Write] = d;
+            _targets[pass.Write] = _targets[i];
+            _slotIndex[d.Id] = pass.Write;
+        }
+        pass.Write++;
     }
 
     /// <summary>Advances one tween in the general way (delays, loops, every property); true when it has finished.</summary>

@@ -105,6 +105,25 @@ public class TweenEngineTests
         }
     }
 
+    [Theory]
+    [InlineData(Ease.Flash, Ease.OutQuad)]
+    [InlineData(Ease.OutQuad, Ease.Flash)]
+    [InlineData(Ease.Linear, Ease.InOutSine)]
+    public void TheNewestWritesLast_AlsoBetweenPiledAndGeneralTweens(Ease older, Ease newer)
+    {
+        // Flash and linear movement tweens take the engine's in-line path, the others the general one.
+        Tweens.MoveZ(_obj.Transform, 100f, 10f).SetEase(older);
+        _host.RunFrames(3);
+        Tweens.MoveZ(_obj.Transform, -100f, 10f).SetEase(newer);
+        var previous = _obj.Transform.Position.Z;
+        for (var i = 0; i < 10; i++)
+        {
+            _host.RunFrames(1);
+            Assert.True(_obj.Transform.Position.Z < previous);
+            previous = _obj.Transform.Position.Z;
+        }
+    }
+
     [Fact]
     public void AStaleHandle_IsHarmless_AfterItsSlotIsReused()
     {
