@@ -23,7 +23,12 @@ public readonly struct Tween
     public Tween SetEase(Ease ease)
     {
         var i = Index();
-        if (i >= 0) _engine.DataAt(i).Ease = ease == Ease.Default ? Ease.OutQuad : ease;
+        if (i >= 0)
+        {
+            ref var d = ref _engine.DataAt(i);
+            d.Ease = ease == Ease.Default ? Ease.OutQuad : ease;
+            d.RefreshInLine();
+        }
         return this;
     }
 
@@ -36,6 +41,7 @@ public readonly struct Tween
             ref var d = ref _engine.DataAt(i);
             d.Delay = Math.Max(0f, seconds);
             d.Flags = d.Delay > 0f ? (d.Flags | TweenFlags.CaptureAtStart) & ~TweenFlags.Started : d.Flags | TweenFlags.Started;
+            d.RefreshInLine();
         }
         return this;
     }
@@ -49,6 +55,7 @@ public readonly struct Tween
             ref var d = ref _engine.DataAt(i);
             d.Loops = (short)(loops == 0 ? 1 : loops < 0 ? -1 : Math.Min(loops, short.MaxValue));
             d.LoopType = type;
+            d.RefreshInLine();
         }
         return this;
     }

@@ -33,6 +33,8 @@ internal enum TweenFlags : byte
     Started = 2,
     Paused = 4,
     CaptureAtStart = 8,
+    /// <summary>A running one-shot movement tween with the flash or linear ease: the engine's in-line path.</summary>
+    InLine = 16,
 }
 
 /// <summary>
@@ -54,6 +56,17 @@ internal struct TweenData
     public Ease Ease;
     public LoopType LoopType;
     public TweenFlags Flags;
+}
+
+internal static class TweenDataExtensions
+{
+    /// <summary>Works out again whether the tween takes the in-line path, after a change of its options or its start.</summary>
+    public static void RefreshInLine(ref this TweenData d)
+    {
+        var inLine = (d.Flags & TweenFlags.Started) != 0 && d.Loops == 1 && d.Property <= TweenProperty.PositionZ
+            && d.Ease is Ease.Flash or Ease.Linear;
+        d.Flags = inLine ? d.Flags | TweenFlags.InLine : d.Flags & ~TweenFlags.InLine;
+    }
 }
 
 /// <summary>The rarely read part of a tween, indexed by its slot, so compaction never moves it.</summary>

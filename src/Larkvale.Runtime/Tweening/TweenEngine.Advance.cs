@@ -62,7 +62,7 @@ public sealed partial class TweenEngine
             ref var d = ref Unsafe.Add(ref data, i);
             if ((d.Flags & (TweenFlags.Alive | TweenFlags.Paused)) == TweenFlags.Alive)
             {
-                if ((d.Flags & TweenFlags.Started) == 0 || d.Loops != 1 || d.Property > TweenProperty.PositionZ || (d.Ease != Ease.Flash && d.Ease != Ease.Linear)) break;
+                if ((d.Flags & TweenFlags.InLine) == 0) break;
                 var transform = Unsafe.As<Transform>(Unsafe.Add(ref targets, i)!);
                 if (transform.Parent is not null) break;
 
@@ -148,6 +148,7 @@ public sealed partial class TweenEngine
             if ((d.Flags & TweenFlags.CaptureAtStart) != 0) CaptureStart(ref d, target);
             d.Elapsed = local;
             d.Delay = 0f;
+            d.RefreshInLine();
         }
 
         bool finished;
