@@ -18,6 +18,10 @@ public class TweenBenchmarks
     [Params(10_000, 100_000)]
     public int Live { get; set; }
 
+    /// <summary>Objects the tweens move: six, as the piles of the events (five runners and a camera), or a thousand.</summary>
+    [Params(6, 1000)]
+    public int Objects { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -26,8 +30,7 @@ public class TweenBenchmarks
         _runtime.Scenes.Load("Bench");
         _runtime.RunFrame();
         var scene = _runtime.ActiveScene!;
-        // A hundred tweens per object, like the piles of movement tweens the events make.
-        _targets = new Transform[Math.Max(1, Live / 100)];
+        _targets = new Transform[Objects];
         for (var i = 0; i < _targets.Length; i++) _targets[i] = scene.CreateObject($"t{i}").Transform;
         _runtime.Tweens.SetCapacity(Live + 1024, 0);
         for (var i = 0; i < Live; i++)
