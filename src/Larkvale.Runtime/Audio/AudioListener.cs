@@ -9,17 +9,5 @@ public sealed class AudioListener : Component
 {
     /// <summary>The first enabled listener on an active object of <paramref name="scene"/>, or null.</summary>
     /// <remarks>Allocates nothing, so audio output may call it every frame.</remarks>
-    public static AudioListener? FindActive(Scene scene)
-    {
-        var objects = scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (var k = 0; k < components.Count; k++)
-                if (components[k] is AudioListener { Enabled: true } listener) return listener;
-        }
-        return null;
-    }
+    public static AudioListener? FindActive(Scene scene) => scene.FindEnabledComponent<AudioListener>();
 }

@@ -41,17 +41,5 @@ public sealed class SceneEnvironment : Component
 
     /// <summary>The enabled environment on an active object of <paramref name="scene"/>, or null.</summary>
     /// <remarks>Allocates nothing, so a renderer may call it every frame.</remarks>
-    public static SceneEnvironment? FindIn(Scene scene)
-    {
-        var objects = scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (var k = 0; k < components.Count; k++)
-                if (components[k] is SceneEnvironment { Enabled: true } environment) return environment;
-        }
-        return null;
-    }
+    public static SceneEnvironment? FindIn(Scene scene) => scene.FindEnabledComponent<SceneEnvironment>();
 }

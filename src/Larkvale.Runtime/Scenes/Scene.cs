@@ -77,6 +77,20 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first enabled component of type <typeparamref name="T"/> on an active object, or null; allocates nothing, so it may run every frame.</summary>
+    public T? FindEnabledComponent<T>() where T : Component
+    {
+        for (var i = 0; i < _allObjects.Count; i++)
+        {
+            var obj = _allObjects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is T { Enabled: true } match) return match;
+        }
+        return null;
+    }
+
     /// <summary>The enabled main camera on an active object, or null.</summary>
     public Camera? MainCamera
     {
