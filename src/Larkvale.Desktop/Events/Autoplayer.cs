@@ -30,6 +30,7 @@ public sealed class Autoplayer : IInputSource
     private readonly GameRandom _random;
 
     private Scene? _current;
+    private IEventAdapter? _adapter;
     private IEventView? _view;
     private double _openedAt;
     private double _lastStartTouch;
@@ -62,11 +63,13 @@ public sealed class Autoplayer : IInputSource
     private bool Decide()
     {
         var scene = _scene();
-        if (scene is null || !_adapters.TryGetValue(scene.Name, out var adapter)) return false;
+        if (scene is null) return false;
         var now = _now();
         if (!ReferenceEquals(scene, _current))
         {
+            // The event is looked up once per scene, not every frame.
             _current = scene;
+            _adapter = _adapters.TryGetValue(scene.Name, out var found) ? found : null;
             _view = null;
             _openedAt = now;
             _lastStartTouch = double.NegativeInfinity;
@@ -74,6 +77,7 @@ public sealed class Autoplayer : IInputSource
             _previousNeedle = null;
         }
 
+        if (_adapter is not { } adapter) return false;
         _view ??= adapter.Bind(scene);
         if (_view is null) return false;
         if (!_view.Started)

@@ -25,6 +25,7 @@ public sealed class JumpAdapter : IEventAdapter
 
     private sealed class View(PlayerManager_jump jump) : IEventView
     {
+        private readonly Runtime.Animation.Animator _marker = TapBar.MarkerAnimator(jump.tap_bar);
         private double _clickSince = double.NaN;
 
         public bool Started => jump.GameState;
@@ -37,7 +38,7 @@ public sealed class JumpAdapter : IEventAdapter
                 var now = jump.Runtime.Time.UnscaledTime;
                 // The controller never clears its flag; the decision half a second after the line does the closing.
                 if (double.IsNaN(_clickSince)) _clickSince = now;
-                return now - _clickSince < DecisionSeconds && TapBar.MarkerAnimator(jump.tap_bar).Enabled;
+                return now - _clickSince < DecisionSeconds && _marker.Enabled;
             }
         }
 

@@ -15,8 +15,10 @@ public sealed class RaceAdapter : IEventAdapter
 
     private sealed class View(PlayerManager_RunRace race) : IEventView
     {
+        private readonly Runtime.Animation.Animator _marker = TapBar.MarkerAnimator(race.tap_bar);
+
         public bool Started => race.GameState;
-        public bool TapIsRead => race is { activeRunArea: true, click: true } && TapBar.MarkerAnimator(race.tap_bar).Enabled;
+        public bool TapIsRead => race is { activeRunArea: true, click: true } && _marker.Enabled;
         public float Needle => TapBar.Reading(race.tap_bar);
         public bool CelebrationActive => race.CelebrationCam.Object.ActiveInHierarchy;
         public float StoredReading => race.lineX;

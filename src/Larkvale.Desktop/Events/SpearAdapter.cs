@@ -21,13 +21,12 @@ public sealed class SpearAdapter : IEventAdapter
 
     private sealed class View(PlayerManager_ThrowSpear spear) : IEventView
     {
+        private readonly TransparencyGroup _bar = spear.tap_bar.Object.GetComponent<TransparencyGroup>()!;
+        private readonly Runtime.Animation.Animator _marker = TapBar.MarkerAnimator(spear.tap_bar);
+
         public bool Started => spear.GameState;
 
-        public bool TapIsRead =>
-            spear.click
-            && spear.tap_bar.Object.ActiveInHierarchy
-            && spear.tap_bar.Object.GetComponent<TransparencyGroup>()!.Alpha > 0f
-            && TapBar.MarkerAnimator(spear.tap_bar).Enabled;
+        public bool TapIsRead => spear.click && spear.tap_bar.Object.ActiveInHierarchy && _bar.Alpha > 0f && _marker.Enabled;
 
         public float Needle => TapBar.Reading(spear.tap_bar);
         public bool CelebrationActive => spear.CelebrationCamera.Object.ActiveInHierarchy;

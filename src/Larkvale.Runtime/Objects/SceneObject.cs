@@ -104,8 +104,6 @@ public sealed class SceneObject
             Transform.GetChild(i).Object.GetComponentsInChildren(into);
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     /// <summary>Destroys the object, its children and their components; sequences and delayed calls they own end.</summary>
     public void Destroy() => Scene.Destroy(this);
 

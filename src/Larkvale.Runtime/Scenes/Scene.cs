@@ -53,18 +53,6 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every live component of type <typeparamref name="T"/>, in the order they were added.</summary>
-    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
-    {
-        foreach (var obj in _allObjects)
-        {
-            if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) continue;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is T match) into.Add(match);
-        }
-    }
-
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         foreach (var obj in _allObjects)

@@ -75,8 +75,6 @@ public sealed class DelayedCallScheduler
 
     internal void CancelDestroyed() => _pending.RemoveAll(static c => c.Component.IsDestroyed);
 
-    internal void CancelAll() => _pending.Clear();
-
     private MethodInfo? Lookup(Type type, string name)
     {
         if (_methods.TryGetValue((type, name), out var cached)) return cached;

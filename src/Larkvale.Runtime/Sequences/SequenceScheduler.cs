@@ -69,12 +69,6 @@ public sealed class SequenceScheduler
         }
     }
 
-    internal void EndAll()
-    {
-        foreach (var s in _live) End(s);
-        _live.Clear();
-    }
-
     internal void End(Sequence s)
     {
         if (s.Ended) return;

@@ -27,8 +27,6 @@ public sealed class IntegerStore
     /// <summary>The path a corrupt file was moved to at start, if that happened.</summary>
     public string? SetAsidePath { get; private set; }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
     /// <summary>The stored value, or 0 when the key is absent.</summary>
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
@@ -38,11 +36,6 @@ public sealed class IntegerStore
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         Save();
-    }
-
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key)) Save();
     }
 
     private void Save()

@@ -158,19 +158,6 @@ public sealed partial class TweenEngine
         _hasDead = false;
     }
 
-    /// <summary>Kills every tween whose target <paramref name="belongsToDeadScene"/> says is gone.</summary>
-    public void KillWhere(Func<object, bool> belongsToDeadScene)
-    {
-        for (var i = 0; i < _count; i++)
-        {
-            if (_targets[i] is { } target && belongsToDeadScene(target))
-            {
-                _data[i].Flags &= ~TweenFlags.Alive;
-                _hasDead = true;
-            }
-        }
-    }
-
     internal int TagId(string? tag)
     {
         if (tag is null) return 0;
