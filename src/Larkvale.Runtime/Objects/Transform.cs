@@ -14,6 +14,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static int s_tweenedParentChanges;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -65,19 +66,25 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Sets the position of a transform without a parent; the tween engine's in-line path.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void SetTopLevelPosition(Vector3 value)
-    {
-        _localPosition = value;
-        Version++;
-    }
+    /// <summary>Set once a tween has targeted this transform, so a change of its parent is reported to the tween engines.</summary>
+    internal bool IsTweenTarget { get; set; }
 
-    /// <summary>Sets one axis of the position of a transform without a parent.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void SetTopLevelPositionAxis(int axis, float value)
+    /// <summary>Counts parent changes of tweened transforms, in every runtime; tween engines re-sort their tweens when it moves.</summary>
+    internal static int TweenedParentChanges => Volatile.Read(ref s_tweenedParentChanges);
+
+    /// <summary>The tween engine's write pass that last wrote this position, times eight, plus the axes it wrote (1 x, 2 y, 4 z).</summary>
+    internal long TweenWriteMark;
+
+    /// <summary>Sets the given axes (1 x, 2 y, 4 z) of the position of a transform without a parent; the tween engine's in-line path.</summary>
+    internal void SetTopLevelPositionAxes(Vector3 value, int axes)
     {
-        SetAxis(ref _localPosition, axis, value);
+        if (axes == 7) _localPosition = value;
+        else
+        {
+            if ((axes & 1) != 0) _localPosition.X = value.X;
+            if ((axes & 2) != 0) _localPosition.Y = value.Y;
+            if ((axes & 4) != 0) _localPosition.Z = value.Z;
+        }
         Version++;
     }
 
@@ -161,6 +168,7 @@ public sealed class Transform
         if (Parent is null) Object.Scene.RemoveRoot(Object);
         else Parent._children.Remove(this);
         Parent = parent;
+        if (IsTweenTarget) Interlocked.Increment(ref s_tweenedParentChanges);
         if (parent is null) Object.Scene.AddRoot(Object);
         else parent._children.Add(this);
         if (keepWorldPose)

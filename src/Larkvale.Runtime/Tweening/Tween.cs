@@ -23,12 +23,7 @@ public readonly struct Tween
     public Tween SetEase(Ease ease)
     {
         var i = Index();
-        if (i >= 0)
-        {
-            ref var d = ref _engine.DataAt(i);
-            d.Ease = ease == Ease.Default ? Ease.OutQuad : ease;
-            d.RefreshInLine();
-        }
+        if (i >= 0) _engine.SetEaseAt(i, ease);
         return this;
     }
 
@@ -36,13 +31,7 @@ public readonly struct Tween
     public Tween SetDelay(float seconds)
     {
         var i = Index();
-        if (i >= 0)
-        {
-            ref var d = ref _engine.DataAt(i);
-            d.Delay = Math.Max(0f, seconds);
-            d.Flags = d.Delay > 0f ? (d.Flags | TweenFlags.CaptureAtStart) & ~TweenFlags.Started : d.Flags | TweenFlags.Started;
-            d.RefreshInLine();
-        }
+        if (i >= 0) _engine.SetDelayAt(i, seconds);
         return this;
     }
 
@@ -50,13 +39,7 @@ public readonly struct Tween
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
         var i = Index();
-        if (i >= 0)
-        {
-            ref var d = ref _engine.DataAt(i);
-            d.Loops = (short)(loops == 0 ? 1 : loops < 0 ? -1 : Math.Min(loops, short.MaxValue));
-            d.LoopType = type;
-            d.RefreshInLine();
-        }
+        if (i >= 0) _engine.SetLoopsAt(i, loops, type);
         return this;
     }
 

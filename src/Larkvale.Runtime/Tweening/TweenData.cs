@@ -33,21 +33,26 @@ internal enum TweenFlags : byte
     Started = 2,
     Paused = 4,
     CaptureAtStart = 8,
-    /// <summary>A running one-shot movement tween with the flash or linear ease: the engine's in-line path.</summary>
+    /// <summary>A running one-shot movement tween on a top-level transform: the engine's in-line path.</summary>
     InLine = 16,
+    /// <summary>The position axes an in-line tween writes.</summary>
+    WritesX = 32,
+    WritesY = 64,
+    WritesZ = 128,
+    WritesAll = WritesX | WritesY | WritesZ,
 }
 
 /// <summary>
-/// The hot part of a tween, 48 bytes, kept in one dense array in creation order. The value is
-/// computed from the elapsed time alone (delay, loops, yoyo), so nothing drifts. Values of one to
-/// three components live here; rotations and colours keep theirs in <see cref="TweenColdData"/>.
+/// The values and options of a tween, 40 bytes, kept in one dense array in creation order beside
+/// the hot per-frame state (elapsed time, 1 / duration, flags), which lives in arrays of its own so
+/// the per-frame pass streams only what it reads. The value is computed from the elapsed time alone
+/// (delay, loops, yoyo), so nothing drifts. Values of one to three components live here; rotations
+/// and colours keep theirs in <see cref="TweenColdData"/>.
 /// </summary>
 internal struct TweenData
 {
     public Vector3 Start;
     public Vector3 End;
-    public float Elapsed;
-    public float InverseDuration; // 1 / duration, so the hot loop multiplies instead of dividing
     public float Delay;
     public int Id;         // slot of the handle table, also the index of the cold data
     public short Loops;    // -1 loops for ever
@@ -55,18 +60,6 @@ internal struct TweenData
     public TweenProperty Property;
     public Ease Ease;
     public LoopType LoopType;
-    public TweenFlags Flags;
-}
-
-internal static class TweenDataExtensions
-{
-    /// <summary>Works out again whether the tween takes the in-line path, after a change of its options or its start.</summary>
-    public static void RefreshInLine(ref this TweenData d)
-    {
-        var inLine = (d.Flags & TweenFlags.Started) != 0 && d.Loops == 1 && d.Property <= TweenProperty.PositionZ
-            && d.Ease is Ease.Flash or Ease.Linear;
-        d.Flags = inLine ? d.Flags | TweenFlags.InLine : d.Flags & ~TweenFlags.InLine;
-    }
 }
 
 /// <summary>The rarely read part of a tween, indexed by its slot, so compaction never moves it.</summary>

@@ -1,12 +1,23 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Runtime.Tweening;
 
 public sealed partial class TweenEngine
 {
+    // Eight tweens' flags read as one word: in-line, alive and not paused, each of them.
+    private const ulong RunMask8 = 0x1515151515151515UL;    // InLine | Paused | Alive in every byte
+    private const ulong RunPattern8 = 0x1111111111111111UL; // InLine | Alive in every byte
+    private const TweenFlags RunMask = TweenFlags.InLine | TweenFlags.Paused | TweenFlags.Alive;
+    private const TweenFlags RunPattern = TweenFlags.InLine | TweenFlags.Alive;
+
+    // Write passes over runs of in-line tweens, unique across engines, so a mark left on a
+    // transform by one pass never passes for another's.
+    private static long s_writePasses;
+
     /// <summary>Where a pass of <see cref="Advance"/> stands: the next place to keep a live tween at, and whether any died.</summary>
     private struct AdvancePass
     {
@@ -19,23 +30,32 @@ public sealed partial class TweenEngine
     /// writes the values, and compacts out the tweens that finished or were killed.
     /// </summary>
     /// <remarks>
-    /// Runs of running one-shot movement tweens on top-level objects (the piles the events make)
-    /// go through a loop that calls nothing, so its values stay in registers; each tween that needs
-    /// more (a delay, loops, another property or ease, a parent) is advanced between the runs.
+    /// Runs of in-line tweens (running one-shot movements of top-level transforms: the piles the
+    /// events make, where a runner gets a new tween every frame) take two steps. The first advances
+    /// their clocks, eight at a time. The second writes their values newest first and skips every
+    /// axis a newer tween of the run has already written: nothing in a run reads a position, so only
+    /// the newest write of each axis can be seen. Every other tween (a delay, loops, another
+    /// property, a parent) is advanced on its own between the runs, so creation order holds.
     /// </remarks>
     public void Advance(float deltaTime)
     {
+        RefreshInLineIfParentsChanged();
         var count = _count;
         var pass = new AdvancePass { AnyDead = _hasDead };
         var i = 0;
-        while (true)
+        while (i < count)
         {
-            i = AdvanceRun(deltaTime, i, count, ref pass);
-            if (i >= count) break;
-            ref var d = ref _data[i];
-            if (Step(ref d, _targets[i]!, deltaTime))
+            var runEnd = AdvanceRun(deltaTime, i, count, ref pass.AnyDead);
+            if (runEnd > i)
             {
-                d.Flags &= ~TweenFlags.Alive;
+                WriteRun(i, runEnd);
+                KeepRun(i, runEnd, ref pass);
+                i = runEnd;
+                if (i == count) break;
+            }
+            if ((_flags[i] & (TweenFlags.Alive | TweenFlags.Paused)) == TweenFlags.Alive && Step(i, deltaTime))
+            {
+                _flags[i] &= ~TweenFlags.Alive;
                 pass.AnyDead = true;
             }
             Keep(i, ref pass);
@@ -49,68 +69,99 @@ public sealed partial class TweenEngine
     // Compiled optimised at the first call: a headless race keeps compiling new code as it
     // reaches new moments, which holds tiered compilation back from optimising the per-frame
     // paths for most of the run.
-    /// <summary>Advances tweens from <paramref name="i"/> on while they take the in-line path; returns the first that does not.</summary>
+    /// <summary>
+    /// Advances the clocks of the in-line tweens from <paramref name="i"/> on and marks the ones
+    /// that finish; returns the first tween that is not in-line.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int AdvanceRun(float deltaTime, int i, int count, ref AdvancePass pass)
+    private int AdvanceRun(float deltaTime, int i, int count, ref bool anyDead)
     {
-        ref var data = ref MemoryMarshal.GetArrayDataReference(_data);
-        ref var targets = ref MemoryMarshal.GetArrayDataReference(_targets);
-        var write = pass.Write;
-        var anyDead = pass.AnyDead;
+        ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);
+        ref var elapsed = ref MemoryMarshal.GetArrayDataReference(_elapsed);
+        ref var inverse = ref MemoryMarshal.GetArrayDataReference(_inverseDuration);
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var step = Vector256.Create(deltaTime);
+            for (; i + 8 <= count; i += 8)
+            {
+                var eight = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<TweenFlags, byte>(ref Unsafe.Add(ref flags, i)));
+                if ((eight & RunMask8) != RunPattern8) break;
+                var time = Vector256.LoadUnsafe(ref elapsed, (nuint)i) + step;
+                time.StoreUnsafe(ref elapsed, (nuint)i);
+                var finished = Vector256.GreaterThanOrEqual(time * Vector256.LoadUnsafe(ref inverse, (nuint)i), Vector256<float>.One);
+                if (finished == Vector256<float>.Zero) continue;
+                for (var lanes = finished.ExtractMostSignificantBits(); lanes != 0; lanes &= lanes - 1)
+                    Unsafe.Add(ref flags, i + BitOperations.TrailingZeroCount(lanes)) &= ~TweenFlags.Alive;
+                anyDead = true;
+            }
+        }
         for (; i < count; i++)
         {
-            ref var d = ref Unsafe.Add(ref data, i);
-            if ((d.Flags & (TweenFlags.Alive | TweenFlags.Paused)) == TweenFlags.Alive)
-            {
-                if ((d.Flags & TweenFlags.InLine) == 0) break;
-                var transform = Unsafe.As<Transform>(Unsafe.Add(ref targets, i)!);
-                if (transform.Parent is not null) break;
-
-                var fraction = (d.Elapsed += deltaTime) * d.InverseDuration;
-                var finished = fraction >= 1f;
-                if (finished) fraction = 1f;
-                var eased = fraction;
-                if (d.Ease == Ease.Flash)
-                {
-                    var u = 1f - fraction;
-                    eased = fraction * (1f + u * u);
-                }
-                if (d.Property == TweenProperty.Position) transform.SetTopLevelPosition(d.Start + (d.End - d.Start) * eased);
-                else transform.SetTopLevelPositionAxis((int)d.Property - (int)TweenProperty.PositionX, d.Start.X + (d.End.X - d.Start.X) * eased);
-                if (finished)
-                {
-                    d.Flags &= ~TweenFlags.Alive;
-                    anyDead = true;
-                }
-            }
-            if (!anyDead)
-            {
-                write++;
-                continue;
-            }
-            // Stable compaction: keep creation order, move live tweens down over the dead ones.
-            if ((d.Flags & TweenFlags.Alive) == 0)
-            {
-                var slot = d.Id;
-                _slotVersion[slot]++;
-                _slotIndex[slot] = -1;
-                _freeSlots[_freeCount++] = slot;
-                continue;
-            }
-            if (write != i)
-            {
-                Unsafe.Add(ref data, write) = d;
-                Unsafe.Add(ref targets, write) = Unsafe.Add(ref targets, i);
-                _slotIndex[d.Id] = write;
-            }
-            write++;
+            ref var f = ref Unsafe.Add(ref flags, i);
+            if ((f & RunMask) != RunPattern) break;
+            ref var time = ref Unsafe.Add(ref elapsed, i);
+            time += deltaTime;
+            if (time * Unsafe.Add(ref inverse, i) < 1f) continue;
+            f &= ~TweenFlags.Alive;
+            anyDead = true;
         }
-        pass.Write = write;
-        pass.AnyDead = anyDead;
         return i;
     }
 
-    /// <summary>Compacts tween <paramref name="i"/> after it was advanced the general way.</summary>
+    /// <summary>Writes the values of the in-line run [<paramref name="start"/>, <paramref name="end"/>), newest first, each axis once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void WriteRun(int start, int end)
+    {
+        ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);
+        ref var targets = ref MemoryMarshal.GetArrayDataReference(_targets);
+        if (end - start == 1)
+        {
+            WriteInLine(start, Unsafe.As<Transform>(Unsafe.Add(ref targets, start)!), (int)(Unsafe.Add(ref flags, start) & TweenFlags.WritesAll) >> 5);
+            return;
+        }
+        // A transform's mark is the pass that last wrote it, times eight, plus the axes written.
+        var pass = Interlocked.Increment(ref s_writePasses) << 3;
+        var allWritten = pass | 7;
+        for (var i = end - 1; i >= start; i--)
+        {
+            var transform = Unsafe.As<Transform>(Unsafe.Add(ref targets, i)!);
+            var mark = transform.TweenWriteMark;
+            if (mark == allWritten) continue;
+            var written = (mark & ~7L) == pass ? (int)(mark & 7) : 0;
+            var open = ((int)(Unsafe.Add(ref flags, i) & TweenFlags.WritesAll) >> 5) & ~written;
+            if (open == 0) continue;
+            transform.TweenWriteMark = pass | (uint)(written | open);
+            WriteInLine(i, transform, open);
+        }
+    }
+
+    /// <summary>Writes the <paramref name="axes"/> (1 x, 2 y, 4 z) of in-line tween <paramref name="i"/>.</summary>
+    private void WriteInLine(int i, Transform transform, int axes)
+    {
+        ref var d = ref _data[i];
+        var eased = EaseCurves.Evaluate(d.Ease, MathF.Min(_elapsed[i] * _inverseDuration[i], 1f));
+        if (d.Property == TweenProperty.Position)
+        {
+            transform.SetTopLevelPositionAxes(d.Start + (d.End - d.Start) * eased, axes);
+            return;
+        }
+        // A one-axis tween keeps its value in x; the axes say which one it moves.
+        var value = d.Start.X + (d.End.X - d.Start.X) * eased;
+        transform.SetTopLevelPositionAxes(new Vector3(value), axes);
+    }
+
+    /// <summary>Compacts the run [<paramref name="start"/>, <paramref name="end"/>) after its values are written.</summary>
+    private void KeepRun(int start, int end, ref AdvancePass pass)
+    {
+        if (!pass.AnyDead)
+        {
+            pass.Write += end - start;
+            return;
+        }
+        for (var i = start; i < end; i++) Keep(i, ref pass);
+    }
+
+    /// <summary>Compacts tween <paramref name="i"/>: a dead one gives up its slot, a live one moves down over the dead.</summary>
     private void Keep(int i, ref AdvancePass pass)
     {
         if (!pass.AnyDead)
@@ -118,58 +169,63 @@ public sealed partial class TweenEngine
             pass.Write++;
             return;
         }
-        ref var d = ref _data[i];
-        if ((d.Flags & TweenFlags.Alive) == 0)
+        if ((_flags[i] & TweenFlags.Alive) == 0)
         {
             Release(i);
             return;
         }
-        if (pass.Write != i)
-        {
-            _data[pass.Write] = d;
-            _targets[pass.Write] = _targets[i];
-            _slotIndex[d.Id] = pass.Write;
-        }
-        pass.Write++;
+        var write = pass.Write++;
+        if (write == i) return;
+        // Stable compaction keeps creation order.
+        _data[write] = _data[i];
+        _elapsed[write] = _elapsed[i];
+        _inverseDuration[write] = _inverseDuration[i];
+        _flags[write] = _flags[i];
+        _targets[write] = _targets[i];
+        _slotIndex[_data[write].Id] = write;
     }
 
-    /// <summary>Advances one tween in the general way (delays, loops, every property); true when it has finished.</summary>
+    /// <summary>Advances tween <paramref name="i"/> in the general way (delays, loops, every property); true when it has finished.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool Step(ref TweenData d, object target, float deltaTime)
+    private bool Step(int i, float deltaTime)
     {
-        d.Elapsed += deltaTime;
-        var local = d.Elapsed - d.Delay;
+        ref var d = ref _data[i];
+        ref var flags = ref _flags[i];
+        ref var elapsed = ref _elapsed[i];
+        var target = _targets[i]!;
+        elapsed += deltaTime;
+        var local = elapsed - d.Delay;
         if (local < 0f) return false;
-        if ((d.Flags & TweenFlags.Started) == 0)
+        if ((flags & TweenFlags.Started) == 0)
         {
-            d.Flags |= TweenFlags.Started;
+            flags |= TweenFlags.Started;
             // A delayed tween takes its start value when the delay ends; from then on its elapsed
             // time counts from the end of the delay.
-            if ((d.Flags & TweenFlags.CaptureAtStart) != 0) CaptureStart(ref d, target);
-            d.Elapsed = local;
+            if ((flags & TweenFlags.CaptureAtStart) != 0) CaptureStart(ref d, target);
+            elapsed = local;
             d.Delay = 0f;
-            d.RefreshInLine();
+            RefreshInLine(i);
         }
 
         bool finished;
         float fraction;
         if (d.Loops == 1)
         {
-            fraction = local * d.InverseDuration;
+            fraction = local * _inverseDuration[i];
             finished = fraction >= 1f;
             if (finished) fraction = 1f;
         }
         else
         {
-            fraction = LoopFraction(ref d, local, out finished);
+            fraction = LoopFraction(ref d, _inverseDuration[i], local, out finished);
         }
         Apply(ref d, target, EaseCurves.Evaluate(d.Ease, fraction), fraction);
         return finished;
     }
 
-    private static float LoopFraction(ref TweenData d, float local, out bool finished)
+    private static float LoopFraction(ref TweenData d, float inverseDuration, float local, out bool finished)
     {
-        var duration = d.InverseDuration == float.MaxValue ? 0f : 1f / d.InverseDuration;
+        var duration = inverseDuration == float.MaxValue ? 0f : 1f / inverseDuration;
         if (duration <= 0f)
         {
             finished = true;
@@ -187,8 +243,6 @@ public sealed partial class TweenEngine
         return d.LoopType == LoopType.Yoyo && (cycle & 1) == 1 ? 1f - within : within;
     }
 
-    // The rarer properties stay out of line so the hot loop keeps its registers.
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Apply(ref TweenData d, object target, float eased, float fraction)
     {
         switch (d.Property)

@@ -18,7 +18,11 @@ public sealed partial class TweenEngine
     /// <summary>Live tweens reserved up front when a capacity is set; more grow on demand up to the capacity.</summary>
     public const int ReserveLimit = 65536;
 
+    // Dense, in creation order. The per-frame state has arrays of its own.
     private TweenData[] _data;
+    private float[] _elapsed;
+    private float[] _inverseDuration; // 1 / duration, so the per-frame pass multiplies instead of dividing
+    private TweenFlags[] _flags;
     private object?[] _targets;
     private TweenColdData[] _cold;
     private int _count;
@@ -34,11 +38,15 @@ public sealed partial class TweenEngine
     private string? _lastTag;
     private int _lastTagId;
     private bool _hasDead;
+    private int _parentChangesSeen = Transform.TweenedParentChanges;
 
     public TweenEngine(int initialCapacity = 256)
     {
         initialCapacity = Math.Max(16, initialCapacity);
         _data = new TweenData[initialCapacity];
+        _elapsed = new float[initialCapacity];
+        _inverseDuration = new float[initialCapacity];
+        _flags = new TweenFlags[initialCapacity];
         _targets = new object?[initialCapacity];
         _cold = new TweenColdData[initialCapacity];
         _slotIndex = new int[initialCapacity];
@@ -134,9 +142,8 @@ public sealed partial class TweenEngine
         var killed = 0;
         for (var i = 0; i < _count; i++)
         {
-            ref var d = ref _data[i];
-            if (_cold[d.Id].TagId != id || (d.Flags & TweenFlags.Alive) == 0) continue;
-            d.Flags &= ~TweenFlags.Alive;
+            if (_cold[_data[i].Id].TagId != id || (_flags[i] & TweenFlags.Alive) == 0) continue;
+            _flags[i] &= ~TweenFlags.Alive;
             killed++;
         }
         if (killed > 0) _hasDead = true;
@@ -178,9 +185,8 @@ public sealed partial class TweenEngine
         var changed = 0;
         for (var i = 0; i < _count; i++)
         {
-            ref var d = ref _data[i];
-            if (_cold[d.Id].TagId != id || (d.Flags & TweenFlags.Alive) == 0) continue;
-            d.Flags = paused ? d.Flags | TweenFlags.Paused : d.Flags & ~TweenFlags.Paused;
+            if (_cold[_data[i].Id].TagId != id || (_flags[i] & TweenFlags.Alive) == 0) continue;
+            _flags[i] = paused ? _flags[i] | TweenFlags.Paused : _flags[i] & ~TweenFlags.Paused;
             changed++;
         }
         return changed;
@@ -202,15 +208,18 @@ public sealed partial class TweenEngine
         d = default;
         d.Start = new Vector3(start.X, start.Y, start.Z);
         d.End = new Vector3(end.X, end.Y, end.Z);
-        // A zero duration finishes at the first update.
-        d.InverseDuration = duration > 0f ? 1f / duration : float.MaxValue;
         d.Loops = 1;
         d.Id = slot;
         d.Property = property;
         d.Ease = Ease.OutQuad;
+        _elapsed[index] = 0f;
+        // A zero duration finishes at the first update.
+        _inverseDuration[index] = duration > 0f ? 1f / duration : float.MaxValue;
         // Without a delay the start value is the one taken now, so the tween is running at once.
-        d.Flags = TweenFlags.Alive | TweenFlags.Started;
+        _flags[index] = TweenFlags.Alive | TweenFlags.Started;
         _targets[index] = target;
+        if (target is Transform transform) transform.IsTweenTarget = true;
+        RefreshInLine(index);
         ref var cold = ref _cold[slot];
         cold = default;
         if (property is TweenProperty.Rotation or TweenProperty.Color)
@@ -225,6 +234,9 @@ public sealed partial class TweenEngine
     private void Grow(int size)
     {
         Array.Resize(ref _data, size);
+        Array.Resize(ref _elapsed, size);
+        Array.Resize(ref _inverseDuration, size);
+        Array.Resize(ref _flags, size);
         Array.Resize(ref _targets, size);
         Array.Resize(ref _cold, size);
         Array.Resize(ref _slotIndex, size);
@@ -245,10 +257,63 @@ public sealed partial class TweenEngine
     {
         if ((uint)slot >= (uint)_slotCount || _slotVersion[slot] != version) return -1;
         var index = _slotIndex[slot];
-        return index >= 0 && (_data[index].Flags & TweenFlags.Alive) != 0 ? index : -1;
+        return index >= 0 && (_flags[index] & TweenFlags.Alive) != 0 ? index : -1;
     }
 
-    internal ref TweenData DataAt(int index) => ref _data[index];
+    internal void SetEaseAt(int index, Ease ease)
+    {
+        _data[index].Ease = ease == Ease.Default ? Ease.OutQuad : ease;
+    }
+
+    internal void SetDelayAt(int index, float seconds)
+    {
+        var delay = _data[index].Delay = Math.Max(0f, seconds);
+        ref var flags = ref _flags[index];
+        flags = delay > 0f ? (flags | TweenFlags.CaptureAtStart) & ~TweenFlags.Started : flags | TweenFlags.Started;
+        RefreshInLine(index);
+    }
+
+    internal void SetLoopsAt(int index, int loops, LoopType type)
+    {
+        ref var d = ref _data[index];
+        d.Loops = (short)(loops == 0 ? 1 : loops < 0 ? -1 : Math.Min(loops, short.MaxValue));
+        d.LoopType = type;
+        RefreshInLine(index);
+    }
+
+    /// <summary>
+    /// Works out again whether tween <paramref name="index"/> takes the in-line path: running, one
+    /// loop, a movement of a transform without a parent. Done when its options, its start or a
+    /// target's parent change, so the per-frame pass tests one flag.
+    /// </summary>
+    private void RefreshInLine(int index)
+    {
+        ref var flags = ref _flags[index];
+        ref var d = ref _data[index];
+        var writes = TweenFlags.None;
+        if ((flags & TweenFlags.Started) != 0 && d.Loops == 1 && _targets[index] is Transform { Parent: null })
+        {
+            writes = d.Property switch
+            {
+                TweenProperty.Position => TweenFlags.WritesAll,
+                TweenProperty.PositionX => TweenFlags.WritesX,
+                TweenProperty.PositionY => TweenFlags.WritesY,
+                TweenProperty.PositionZ => TweenFlags.WritesZ,
+                _ => TweenFlags.None,
+            };
+        }
+        flags &= ~(TweenFlags.InLine | TweenFlags.WritesAll);
+        if (writes != TweenFlags.None) flags |= TweenFlags.InLine | writes;
+    }
+
+    /// <summary>A tweened transform has gained or lost a parent since the last pass: its tweens may change path.</summary>
+    private void RefreshInLineIfParentsChanged()
+    {
+        var changes = Transform.TweenedParentChanges;
+        if (changes == _parentChangesSeen) return;
+        _parentChangesSeen = changes;
+        for (var i = 0; i < _count; i++) RefreshInLine(i);
+    }
 
     internal void SetTagAt(int index, string tag) => _cold[_data[index].Id].TagId = TagId(tag);
 
@@ -262,7 +327,7 @@ public sealed partial class TweenEngine
             _count--;
             return;
         }
-        _data[index].Flags &= ~TweenFlags.Alive;
+        _flags[index] &= ~TweenFlags.Alive;
         _hasDead = true;
     }
 

@@ -106,15 +106,18 @@ public class TweenEngineTests
     }
 
     [Theory]
-    [InlineData(Ease.Flash, Ease.OutQuad)]
-    [InlineData(Ease.OutQuad, Ease.Flash)]
-    [InlineData(Ease.Linear, Ease.InOutSine)]
-    public void TheNewestWritesLast_AlsoBetweenPiledAndGeneralTweens(Ease older, Ease newer)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void TheNewestWritesLast_AlsoBetweenPiledAndGeneralTweens(bool olderLoops, bool newerLoops)
     {
-        // Flash and linear movement tweens take the engine's in-line path, the others the general one.
-        Tweens.MoveZ(_obj.Transform, 100f, 10f).SetEase(older);
+        // One-shot movement tweens take the engine's in-line path; a looping one takes the general
+        // path (within its first loop it moves like a one-shot tween).
+        var older = Tweens.MoveZ(_obj.Transform, 100f, 10f).SetEase(Ease.Flash);
+        if (olderLoops) older.SetLoops(2);
         _host.RunFrames(3);
-        Tweens.MoveZ(_obj.Transform, -100f, 10f).SetEase(newer);
+        var newer = Tweens.MoveZ(_obj.Transform, -100f, 10f).SetEase(Ease.OutQuad);
+        if (newerLoops) newer.SetLoops(2);
         var previous = _obj.Transform.Position.Z;
         for (var i = 0; i < 10; i++)
         {
@@ -122,6 +125,77 @@ public class TweenEngineTests
             Assert.True(_obj.Transform.Position.Z < previous);
             previous = _obj.Transform.Position.Z;
         }
+    }
+
+    [Fact]
+    public void ANewerOneAxisTween_OwnsItsAxis_TheOlderMoveKeepsTheOthers_UntilTheNewerEnds()
+    {
+        Tweens.Move(_obj.Transform, new Vector3(60, 60, 60), 1f).SetEase(Ease.Linear);
+        _host.RunFrames(6);
+        Tweens.MoveZ(_obj.Transform, -50f, 0.5f).SetEase(Ease.Linear);
+        Tweens.MoveZ(_obj.Transform, 0f, 0.25f).SetEase(Ease.Linear);
+        _host.RunFrames(9); // 0.25 s into the move, 0.15 s into the axis tweens
+
+        // The z tweens took their start value at z = 6; only the newest of them shows.
+        AssertNear(new Vector3(15, 15, 6f * (1f - 0.6f)), _obj.Transform.Position);
+
+        _host.RunFrames(6); // the newest z tween ends on its value...
+        Assert.Equal(0f, _obj.Transform.Position.Z);
+        _host.RunFrames(1); // ...and the older one shows again
+        Assert.Equal(6f + (-50f - 6f) * 16f / 30f, _obj.Transform.Position.Z, 3);
+        AssertNear(new Vector3(22, 22, _obj.Transform.Position.Z), _obj.Transform.Position);
+
+        _host.RunFrames(30); // the z tweens have ended; the move shows on every axis
+        AssertNear(new Vector3(52), _obj.Transform.Position);
+    }
+
+    [Fact]
+    public void PiledTweensFinishingOneAFrame_EachEndOnTheirValue_AndTheRestGoOn()
+    {
+        // The clocks of a pile are advanced eight at a time. Twenty-four tweens, each on its own
+        // object, end one a frame from the newest back, so an end falls in every place of a group;
+        // eight longer ones behind them keep the groups full.
+        const int ending = 24, total = 32;
+        var transforms = new Transform[total];
+        var handles = new Tween[total];
+        var frames = new int[total];
+        for (var i = 0; i < total; i++)
+        {
+            transforms[i] = _host.Scene!.CreateObject($"t{i}").Transform;
+            frames[i] = i < ending ? ending - i : 100;
+            handles[i] = Tweens.MoveX(transforms[i], 10f + i, frames[i] / 60f).SetEase(Ease.Linear);
+        }
+        for (var frame = 1; frame <= ending; frame++)
+        {
+            _host.RunFrames(1);
+            Assert.Equal(total - frame, Tweens.LiveCount);
+            for (var i = 0; i < total; i++)
+            {
+                Assert.Equal(frames[i] > frame, handles[i].IsAlive);
+                Assert.Equal((10f + i) * MathF.Min(1f, (float)frame / frames[i]), transforms[i].Position.X, 0.001f);
+            }
+        }
+    }
+
+    [Fact]
+    public void ATweenedTransformThatGainsAParent_IsMovedInTheWorld()
+    {
+        var parent = _host.Scene!.CreateObject("parent").Transform;
+        parent.Position = new Vector3(100, 0, 0);
+        parent.LocalScale = new Vector3(2);
+        Tweens.MoveX(_obj.Transform, 10f, 1f).SetEase(Ease.Linear);
+        Tweens.MoveX(_obj.Transform, 20f, 1f).SetEase(Ease.Linear);
+        _host.RunFrames(30);
+        Assert.Equal(10f, _obj.Transform.Position.X, 3);
+
+        _obj.Transform.SetParent(parent);
+        _host.RunFrames(15);
+        Assert.Equal(15f, _obj.Transform.Position.X, 3);
+        Assert.Equal(15f - 100f, _obj.Transform.LocalPosition.X * 2f, 3);
+
+        _obj.Transform.DetachFromParent();
+        _host.RunFrames(15);
+        Assert.Equal(20f, _obj.Transform.Position.X, 3);
     }
 
     [Fact]
@@ -200,6 +274,9 @@ public class TweenEngineTests
         _host.RunFrames(60);
         Assert.Equal(stoppedAt, runner.Transform.Position.Z);
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, found {actual}");
 
     private sealed class PileRunner : Component
     {
