@@ -216,10 +216,15 @@ public sealed partial class TweenEngine
         // A zero duration finishes at the first update.
         _inverseDuration[index] = duration > 0f ? 1f / duration : float.MaxValue;
         // Without a delay the start value is the one taken now, so the tween is running at once.
-        _flags[index] = TweenFlags.Alive | TweenFlags.Started;
+        var flags = TweenFlags.Alive | TweenFlags.Started;
+        if (property <= TweenProperty.PositionZ)
+        {
+            var transform = Unsafe.As<Transform>(target);
+            if (!transform.IsTweenTarget) transform.IsTweenTarget = true;
+            if (transform.Parent is null) flags |= TweenFlags.InLine | WritesOf(property);
+        }
+        _flags[index] = flags;
         _targets[index] = target;
-        if (target is Transform transform) transform.IsTweenTarget = true;
-        RefreshInLine(index);
         ref var cold = ref _cold[slot];
         cold = default;
         if (property is TweenProperty.Rotation or TweenProperty.Color)
@@ -290,21 +295,15 @@ public sealed partial class TweenEngine
     {
         ref var flags = ref _flags[index];
         ref var d = ref _data[index];
-        var writes = TweenFlags.None;
-        if ((flags & TweenFlags.Started) != 0 && d.Loops == 1 && _targets[index] is Transform { Parent: null })
-        {
-            writes = d.Property switch
-            {
-                TweenProperty.Position => TweenFlags.WritesAll,
-                TweenProperty.PositionX => TweenFlags.WritesX,
-                TweenProperty.PositionY => TweenFlags.WritesY,
-                TweenProperty.PositionZ => TweenFlags.WritesZ,
-                _ => TweenFlags.None,
-            };
-        }
         flags &= ~(TweenFlags.InLine | TweenFlags.WritesAll);
-        if (writes != TweenFlags.None) flags |= TweenFlags.InLine | writes;
+        if ((flags & TweenFlags.Started) != 0 && d.Loops == 1 && d.Property <= TweenProperty.PositionZ
+            && Unsafe.As<Transform>(_targets[index]!).Parent is null)
+            flags |= TweenFlags.InLine | WritesOf(d.Property);
     }
+
+    /// <summary>The axes a movement tween writes: all three, or the one it moves.</summary>
+    private static TweenFlags WritesOf(TweenProperty property) =>
+        property == TweenProperty.Position ? TweenFlags.WritesAll : (TweenFlags)((int)TweenFlags.WritesX << ((int)property - (int)TweenProperty.PositionX));
 
     /// <summary>A tweened transform has gained or lost a parent since the last pass: its tweens may change path.</summary>
     private void RefreshInLineIfParentsChanged()
