@@ -43,8 +43,8 @@ public class TweenBenchmarks
     }
 
     /// <summary>
-    /// The floor on this machine: a bare loop over 48-byte structs doing the same arithmetic into a
-    /// plain array of positions, with no options, no handles and no compaction.
+    /// For reference: a bare loop over 48-byte structs that computes every tween's value and writes
+    /// it into a plain array of positions, with no options, no handles and no compaction.
     /// </summary>
     [Benchmark(Baseline = true)]
     public void PlainStructLoop()
