@@ -265,10 +265,7 @@ public sealed partial class TweenEngine
         return index >= 0 && (_flags[index] & TweenFlags.Alive) != 0 ? index : -1;
     }
 
-    internal void SetEaseAt(int index, Ease ease)
-    {
-        _data[index].Ease = ease == Ease.Default ? Ease.OutQuad : ease;
-    }
+    internal void SetEaseAt(int index, Ease ease) => _data[index].Ease = ease == Ease.Default ? Ease.OutQuad : ease;
 
     internal void SetDelayAt(int index, float seconds)
     {

@@ -18,11 +18,7 @@ public class TweenAllocationTests
         engine.SetCapacity(100_000, 250_000);
         Cycle(engine, target);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle(engine, target);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Cycle(engine, target)));
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+namespace Larkvale.Runtime.Tests;
+
+/// <summary>Measures what a warm cycle of work allocates on the calling thread.</summary>
+internal static class SteadyAllocation
+{
+    /// <summary>
+    /// Runs <paramref name="cycle"/> up to three times and returns the fewest bytes one run
+    /// allocated. Work that allocates every cycle shows in every run; a one-off by the runtime's own
+    /// warm-up, such as a method being recompiled at a higher tier under load, does not.
+    /// </summary>
+    public static long Measure(Action cycle)
+    {
+        var fewest = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && fewest > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            cycle();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
+    }
+}
