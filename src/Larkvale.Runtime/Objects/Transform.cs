@@ -14,7 +14,6 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private static int s_tweenedParentChanges;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -66,11 +65,8 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Set once a tween has targeted this transform, so a change of its parent is reported to the tween engines.</summary>
+    /// <summary>Set once a tween has targeted this transform, so a change of its parent is reported to the runtime's tween engine.</summary>
     internal bool IsTweenTarget { get; set; }
-
-    /// <summary>Counts parent changes of tweened transforms, in every runtime; tween engines re-sort their tweens when it moves.</summary>
-    internal static int TweenedParentChanges => Volatile.Read(ref s_tweenedParentChanges);
 
     /// <summary>The tween engine's write pass that last wrote this position, times eight, plus the axes it wrote (1 x, 2 y, 4 z).</summary>
     internal long TweenWriteMark;
@@ -168,7 +164,7 @@ public sealed class Transform
         if (Parent is null) Object.Scene.RemoveRoot(Object);
         else Parent._children.Remove(this);
         Parent = parent;
-        if (IsTweenTarget) Interlocked.Increment(ref s_tweenedParentChanges);
+        if (IsTweenTarget) Object.Scene.Runtime.Tweens.NoteTargetParentChanged();
         if (parent is null) Object.Scene.AddRoot(Object);
         else parent._children.Add(this);
         if (keepWorldPose)

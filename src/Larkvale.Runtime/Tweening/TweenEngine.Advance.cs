@@ -14,10 +14,6 @@ public sealed partial class TweenEngine
     private const TweenFlags RunMask = TweenFlags.InLine | TweenFlags.Paused | TweenFlags.Alive;
     private const TweenFlags RunPattern = TweenFlags.InLine | TweenFlags.Alive;
 
-    // Write passes over runs of in-line tweens, unique across engines, so a mark left on a
-    // transform by one pass never passes for another's.
-    private static long s_writePasses;
-
     /// <summary>Where a pass of <see cref="Advance"/> stands: the next place to keep a live tween at, and whether any died.</summary>
     private struct AdvancePass
     {
@@ -120,7 +116,7 @@ public sealed partial class TweenEngine
             return;
         }
         // A transform's mark is the pass that last wrote it, times eight, plus the axes written.
-        var pass = Interlocked.Increment(ref s_writePasses) << 3;
+        var pass = ++_writePasses << 3;
         var allWritten = pass | 7;
         for (var i = end - 1; i >= start; i--)
         {

@@ -38,9 +38,11 @@ public sealed partial class TweenEngine
     private string? _lastTag;
     private int _lastTagId;
     private bool _hasDead;
-    private int _parentChangesSeen = Transform.TweenedParentChanges;
+    private bool _targetParentsChanged;
+    private long _writePasses; // numbers the write passes over in-line runs; see WriteRun
 
-    public TweenEngine(int initialCapacity = 256)
+    /// <summary>Made by its runtime: a transform is only ever tweened by the engine of the runtime its scene belongs to.</summary>
+    internal TweenEngine(int initialCapacity = 256)
     {
         initialCapacity = Math.Max(16, initialCapacity);
         _data = new TweenData[initialCapacity];
@@ -302,12 +304,13 @@ public sealed partial class TweenEngine
     private static TweenFlags WritesOf(TweenProperty property) =>
         property == TweenProperty.Position ? TweenFlags.WritesAll : (TweenFlags)((int)TweenFlags.WritesX << ((int)property - (int)TweenProperty.PositionX));
 
-    /// <summary>A tweened transform has gained or lost a parent since the last pass: its tweens may change path.</summary>
+    /// <summary>A tweened transform has gained or lost a parent: its tweens may change path at the next pass.</summary>
+    internal void NoteTargetParentChanged() => _targetParentsChanged = true;
+
     private void RefreshInLineIfParentsChanged()
     {
-        var changes = Transform.TweenedParentChanges;
-        if (changes == _parentChangesSeen) return;
-        _parentChangesSeen = changes;
+        if (!_targetParentsChanged) return;
+        _targetParentsChanged = false;
         for (var i = 0; i < _count; i++) RefreshInLine(i);
     }
 
