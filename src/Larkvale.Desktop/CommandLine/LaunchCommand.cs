@@ -9,8 +9,6 @@ namespace Larkvale.Desktop.CommandLine;
 /// </summary>
 public static class LaunchCommand
 {
-    public const int BadUsage = 2;
-
     /// <summary>Reads <paramref name="args"/>; returns the options, or null with the message to show.</summary>
     public static LaunchOptions? Parse(string[] args, IReadOnlyList<string> sceneNames, string firstScene, IReadOnlyList<string> autoplayModes, out string? message, out bool helpShown)
     {

@@ -27,8 +27,6 @@ public sealed class ScriptPlayer : IInputSource
         _diagnostics = diagnostics;
     }
 
-    public bool Finished => _next >= _entries.Count && _pointer.PendingCount == 0;
-
     public PointerSample Sample(double unscaledTime)
     {
         var now = _now();

@@ -33,9 +33,6 @@ public sealed class ScriptedPointer : IInputSource
     public void At(double seconds, PointerEventKind kind, Vector2? position = null) =>
         Enqueue(new PointerEvent(seconds, kind, position ?? default, position.HasValue));
 
-    /// <summary>Events not yet delivered.</summary>
-    public int PendingCount => _events.Count - _next;
-
     public PointerSample Sample(double unscaledTime)
     {
         var pressed = false;

@@ -22,9 +22,6 @@ public sealed class Canvas : Component
     /// <summary>The reference height in canvas units.</summary>
     public const float ReferenceHeight = 720f;
 
-    /// <summary>The size in canvas units that the interface is designed for.</summary>
-    public static Vector2 ReferenceResolution => new(ReferenceWidth, ReferenceHeight);
-
     /// <summary>Canvases with a higher sort order are drawn over (and hit before) those with a lower one; equal orders keep the order the canvases were added in.</summary>
     public int SortOrder { get; set; }
 
@@ -33,12 +30,5 @@ public sealed class Canvas : Component
     {
         if (!(screenSize.X > 0f && screenSize.Y > 0f) || !float.IsFinite(screenSize.X) || !float.IsFinite(screenSize.Y)) return 0f;
         return MathF.Min(screenSize.X / ReferenceWidth, screenSize.Y / ReferenceHeight);
-    }
-
-    /// <summary>The size of the canvas in canvas units for a window of <paramref name="screenSize"/> pixels (zero for an empty window).</summary>
-    public static Vector2 CanvasSize(Vector2 screenSize)
-    {
-        var scale = ScaleFactor(screenSize);
-        return scale > 0f ? screenSize / scale : Vector2.Zero;
     }
 }

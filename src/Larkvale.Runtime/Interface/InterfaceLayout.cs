@@ -137,11 +137,13 @@ public static class InterfaceLayout
     /// <summary>The outermost enabled canvases on active objects, in drawing order.</summary>
     private static void CollectCanvases(Scene scene, List<Canvas> into)
     {
-        var objects = scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            var obj = objects[i];
-            if (obj.IsDestroyed || EnabledCanvas(obj) is not { } canvas) continue;
+            var canvas = canvases[i];
+            var obj = canvas.Object;
+            // An object's canvas is its first one, and only while it is enabled.
+            if (canvas.IsDestroyed || EnabledCanvas(obj) != canvas) continue;
             if (!obj.ActiveInHierarchy || HasCanvasAbove(obj)) continue;
             into.Add(canvas);
         }

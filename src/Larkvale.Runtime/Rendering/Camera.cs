@@ -12,10 +12,10 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
-    /// <summary>The main camera of a scene; the scene's first enabled main camera on an active object is drawn.</summary>
+    /// <summary>The main camera of a scene; of enabled cameras of equal <see cref="Depth"/> on active objects, a main one is drawn.</summary>
     public bool IsMain { get; set; }
 
-    /// <summary>Cameras with a higher depth are drawn over those with a lower one.</summary>
+    /// <summary>One camera draws the scene: of the enabled cameras on active objects, the one with the highest depth.</summary>
     public int Depth { get; set; }
 
     /// <summary>Distance of the near clipping plane in world units.</summary>
@@ -26,14 +26,10 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Whether the view is cleared to the sky gradient of the scene's <see cref="SceneEnvironment"/>
-    /// before drawing; when false it is cleared to <see cref="BackgroundColor"/>. A camera drawn over
-    /// another (higher <see cref="Depth"/>) usually clears neither and sets <see cref="ClearDepthOnly"/>.
+    /// before drawing; when false it is cleared to <see cref="BackgroundColor"/>.
     /// </summary>
     public bool ClearSky { get; set; } = true;
 
     /// <summary>The flat clear colour (red, green, blue, alpha in 0..1) used when <see cref="ClearSky"/> is false.</summary>
     public Vector4 BackgroundColor { get; set; } = new(0.1f, 0.12f, 0.16f, 1f);
-
-    /// <summary>Clears only the depth buffer, keeping what cameras of lower depth drew.</summary>
-    public bool ClearDepthOnly { get; set; }
 }

@@ -1,3 +1,4 @@
+using Larkvale.Runtime.Interface;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
 
@@ -16,6 +17,7 @@ public sealed class Scene
     private readonly List<Component> _afterFrame = new();
     private readonly List<Component> _advance = new();
     private readonly List<Component> _startBatch = new();
+    private readonly List<Canvas> _canvases = new();
     private int _nextOrder;
     private bool _needsCompaction;
 
@@ -34,6 +36,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<SceneObject> AllObjects => _allObjects;
+
+    /// <summary>Every canvas added to the scene and not destroyed, in the order they were added; the interface walks start here instead of scanning every object.</summary>
+    internal IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Creates an object at the top level, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -104,6 +109,7 @@ public sealed class Scene
         if ((mask & CallbackMask.AfterFrame) != 0) _afterFrame.Add(component);
         if ((mask & CallbackMask.Advance) != 0) _advance.Add(component);
         if (component is IPhysicsParticipant participant) Physics.Attach(participant);
+        if (component is Canvas canvas) _canvases.Add(canvas);
     }
 
     /// <summary>
@@ -184,6 +190,7 @@ public sealed class Scene
         _frame.RemoveAll(c => c.IsDestroyed);
         _afterFrame.RemoveAll(c => c.IsDestroyed);
         _advance.RemoveAll(c => c.IsDestroyed);
+        _canvases.RemoveAll(c => c.IsDestroyed);
     }
 
     internal void Unload()

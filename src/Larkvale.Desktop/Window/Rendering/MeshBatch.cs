@@ -38,9 +38,6 @@ internal sealed unsafe class MeshBatch : IDisposable
     private Vector3 _sun;
     private Vector3 _ambient;
 
-    /// <summary>Objects added since the last <see cref="Begin"/>.</summary>
-    public int PartCount { get; private set; }
-
     /// <summary>Starts a frame's batch under the frame's light.</summary>
     public void Begin(SceneEnvironment environment)
     {
@@ -85,15 +82,13 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         _vertexCounts[_current] = writer.Next;
         _indexCounts[_current] += kept;
-        PartCount++;
         return true;
     }
 
-    /// <summary>Uploads what was added and draws it with <paramref name="shader"/>, which must be current; returns the draw calls made.</summary>
-    public int Draw(LitShader shader, in Matrix4x4 viewProjection)
+    /// <summary>Uploads what was added and draws it with <paramref name="shader"/>, which must be current.</summary>
+    public void Draw(LitShader shader, in Matrix4x4 viewProjection)
     {
         var world = Matrix4x4.Identity;
-        var draws = 0;
         for (var b = 0; b < _buffers.Count; b++)
         {
             var vertices = _vertexCounts[b];
@@ -106,10 +101,8 @@ internal sealed unsafe class MeshBatch : IDisposable
             Raylib.UpdateMeshBuffer(buffer, Raylib_cs.Mesh.VboIdIndexColors, buffer.Colors, vertices * 4, 0);
             Rlgl.UpdateVertexBufferElements(buffer.VboId[Raylib_cs.Mesh.VboIdIndexIndices], buffer.Indices, indices * sizeof(ushort), 0);
             shader.Draw(buffer, Vector4.One, false, in world, in viewProjection, indices, prelit: true);
-            draws++;
         }
         Clear();
-        return draws;
     }
 
     public void Dispose()
@@ -121,7 +114,6 @@ internal sealed unsafe class MeshBatch : IDisposable
     private void Clear()
     {
         _current = 0;
-        PartCount = 0;
         Array.Clear(_vertexCounts);
         Array.Clear(_indexCounts);
     }

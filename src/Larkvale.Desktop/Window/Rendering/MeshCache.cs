@@ -30,7 +30,6 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<RuntimeMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<RuntimeMesh> _stale = new();
 
-    public int Count => _meshes.Count;
 
     public GpuMesh Get(RuntimeMesh mesh, long frame)
     {

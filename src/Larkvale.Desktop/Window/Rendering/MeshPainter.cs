@@ -23,13 +23,9 @@ internal sealed class MeshPainter : IDisposable
         _meshes = meshes;
     }
 
-    /// <summary>Parts drawn in the last frame, for the figures.</summary>
-    public int DrawCalls { get; private set; }
-
     /// <summary>Draws the opaque parts and keeps the see-through ones for <see cref="DrawSeeThrough"/>.</summary>
     public void DrawOpaque(List<MeshRenderer> renderers, SceneEnvironment environment, in CameraView view, long frame)
     {
-        DrawCalls = 0;
         _seeThroughCount = 0;
         var viewProjection = view.ViewProjection;
         _shader.Begin();
@@ -58,10 +54,9 @@ internal sealed class MeshPainter : IDisposable
                 }
                 if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color, view.Position)) continue;
                 _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
-                DrawCalls++;
             }
         }
-        DrawCalls += _batch.Draw(_shader, in viewProjection);
+        _batch.Draw(_shader, in viewProjection);
         _shader.End();
     }
 
@@ -79,7 +74,6 @@ internal sealed class MeshPainter : IDisposable
             var part = _seeThrough[i];
             var world = part.World;
             _shader.Draw(part.Mesh, part.Color, part.Unlit, in world, in viewProjection);
-            DrawCalls++;
         }
         _shader.End();
         Rlgl.EnableDepthMask();

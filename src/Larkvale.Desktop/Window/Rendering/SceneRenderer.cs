@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Color Empty = new((byte)16, (byte)18, (byte)24, (byte)255);
 
     private readonly SceneEnvironment _defaultEnvironment = new();
+    private readonly Typeface _typeface;
     private readonly LitShader _shader;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -34,20 +35,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Typeface typeface)
     {
-        Typeface = typeface;
+        _typeface = typeface;
         _shader = new LitShader();
         _meshPainter = new MeshPainter(_shader, _meshes);
         _effects = new EffectPainter(_textures);
         _interface = new InterfacePainter(typeface, _textures);
     }
-
-    public Typeface Typeface { get; }
-
-    /// <summary>Meshes on the graphics card now.</summary>
-    public int UploadedMeshes => _meshes.Count;
-
-    /// <summary>Mesh parts drawn in the last frame.</summary>
-    public int MeshDrawCalls => _meshPainter.DrawCalls;
 
     public void Draw(SceneSnapshot snapshot, Vector2 screen, bool paused)
     {
@@ -68,14 +61,14 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.ClearBackground(Colors.ToColor(camera.BackgroundColor));
             }
             DrawWorld(snapshot, in view, environment);
-            LabelPainter.Draw(snapshot.Labels, in view, Typeface);
+            LabelPainter.Draw(snapshot.Labels, in view, _typeface);
         }
         else
         {
             Raylib.ClearBackground(Empty);
         }
         if (snapshot.Scene is { } scene) _interface.Draw(scene, screen, _frame);
-        if (paused) PausedOverlay.Draw(screen, Typeface);
+        if (paused) PausedOverlay.Draw(screen, _typeface);
     }
 
     public void Dispose()

@@ -12,7 +12,6 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<object, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = new();
 
-    public int Count => _textures.Count;
 
     /// <summary>The texture for <paramref name="owner"/>, made from its RGBA pixels (rows from the top) on first use.</summary>
     public Texture2D Get(object owner, int width, int height, ReadOnlySpan<byte> pixels, long frame)

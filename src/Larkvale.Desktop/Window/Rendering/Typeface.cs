@@ -52,10 +52,6 @@ internal sealed unsafe class Typeface : IDisposable
         fixed (byte* utf8 = Encode(text)) return Raylib.MeasureTextEx(Font, (sbyte*)utf8, size, Spacing(size));
     }
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float size, Color color) =>
-        DrawStyled(text, position, size, 1f, color, 0f, default, Vector2.Zero, default);
-
     /// <summary>
     /// Draws a text with a drop shadow and an outline, stretched across by
     /// <paramref name="widthScale"/> about its left edge. Offsets and the outline width are in pixels.
