@@ -47,27 +47,34 @@ internal sealed class OutboxFile
         }
     }
 
-    /// <summary>Every readable event, oldest first; unreadable lines are set aside on the way.</summary>
-    public List<OutboxEntry> ReadAll()
+    /// <summary>
+    /// The oldest <paramref name="count"/> readable events; unreadable lines before them are set
+    /// aside on the way. The lines after them are not read as events, so a long backlog costs a
+    /// batch's worth of parsing, not the whole file's.
+    /// </summary>
+    public List<OutboxEntry> ReadOldest(int count)
     {
         lock (_gate)
         {
             using var held = Hold();
-            var entries = ReadHeld();
-            _knownCount = entries.Count;
-            return entries;
+            return ReadHeld(count);
         }
     }
 
-    /// <summary>Removes the events with these ids (those the endpoint acknowledged); keeps the rest in order.</summary>
-    public void Remove(IReadOnlySet<Guid> ids)
+    /// <summary>Removes the lines of these entries (the events the endpoint acknowledged); keeps the rest in order.</summary>
+    /// <remarks>Lines are matched as they stand: a line holds its event's id, so two equal lines are the same event.</remarks>
+    public void Remove(IReadOnlyList<OutboxEntry> delivered)
     {
         lock (_gate)
         {
             using var held = Hold();
-            var entries = ReadHeld();
-            var kept = entries.Where(entry => !ids.Contains(entry.Event.Id)).Select(entry => entry.Line).ToList();
-            if (kept.Count != entries.Count) AtomicFile.WriteAllLines(FilePath, kept);
+            if (!File.Exists(FilePath)) return;
+            var gone = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in delivered) gone.Add(entry.Line);
+            var lines = NonBlankLines();
+            var kept = lines.FindAll(line => !gone.Contains(line));
+            if (kept.Count != lines.Count) AtomicFile.WriteAllLines(FilePath, kept);
+            // Kept lines not yet read as events count too: a high count only makes the next append count again.
             _knownCount = kept.Count;
         }
     }
@@ -83,7 +90,6 @@ internal sealed class OutboxFile
         if (_knownCount < 0 || _knownCount + events.Count > _cap)
         {
             var existing = ReadHeld();
-            _knownCount = existing.Count;
             if (_knownCount + events.Count > _cap)
             {
                 AppendOverCap(existing, events);
@@ -120,22 +126,30 @@ internal sealed class OutboxFile
         stream.Flush(flushToDisk: true);
     }
 
-    private List<OutboxEntry> ReadHeld()
+    /// <summary>Reads up to <paramref name="limit"/> events from the start of the file (all of them by default), setting aside unreadable lines among them.</summary>
+    private List<OutboxEntry> ReadHeld(int limit = int.MaxValue)
     {
         var entries = new List<OutboxEntry>();
         if (!File.Exists(FilePath)) return entries;
+        var lines = NonBlankLines();
         List<string>? corrupt = null;
-        foreach (var line in File.ReadAllLines(FilePath, Encoding.UTF8))
+        var read = 0;
+        for (; read < lines.Count && entries.Count < limit; read++)
         {
-            if (string.IsNullOrWhiteSpace(line)) continue;
+            var line = lines[read];
             if (ProgressionEvent.TryParse(line, out var parsed)) entries.Add(new OutboxEntry(parsed!, line));
             else (corrupt ??= new List<string>()).Add(line);
         }
-        if (corrupt is not null) SetAside(corrupt, entries);
+        if (corrupt is not null) SetAside(corrupt, entries.Select(entry => entry.Line).Concat(lines.Skip(read)));
+        // Only a whole read knows how many events the file holds.
+        _knownCount = read == lines.Count ? entries.Count : -1;
         return entries;
     }
 
-    private void SetAside(List<string> corrupt, List<OutboxEntry> entries)
+    private List<string> NonBlankLines() =>
+        File.ReadAllLines(FilePath, Encoding.UTF8).Where(line => !string.IsNullOrWhiteSpace(line)).ToList();
+
+    private void SetAside(List<string> corrupt, IEnumerable<string> kept)
     {
         var text = new StringBuilder();
         foreach (var line in corrupt) text.Append(line).Append('\n');
@@ -144,7 +158,7 @@ internal sealed class OutboxFile
             stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
             stream.Flush(flushToDisk: true);
         }
-        AtomicFile.WriteAllLines(FilePath, entries.Select(entry => entry.Line));
+        AtomicFile.WriteAllLines(FilePath, kept);
         _diagnostics.Write($"analytics: set aside {corrupt.Count} unreadable outbox line(s) in {Path.GetFileName(CorruptPath)}");
     }
 }

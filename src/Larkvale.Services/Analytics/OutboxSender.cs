@@ -48,15 +48,14 @@ internal sealed class OutboxSender
                 bool delivered;
                 try
                 {
-                    var entries = _outbox.ReadAll();
-                    if (entries.Count == 0)
+                    var batch = _outbox.ReadOldest(Math.Max(1, _options.BatchSize));
+                    if (batch.Count == 0)
                     {
                         await IdleAsync(stop).ConfigureAwait(false);
                         continue;
                     }
-                    var batch = entries.GetRange(0, Math.Min(Math.Max(1, _options.BatchSize), entries.Count));
                     delivered = await TryPostAsync(batch, stop).ConfigureAwait(false);
-                    if (delivered) _outbox.Remove(batch.Select(entry => entry.Event.Id).ToHashSet());
+                    if (delivered) _outbox.Remove(batch);
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException || !stop.IsCancellationRequested)
                 {

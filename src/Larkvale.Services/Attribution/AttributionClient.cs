@@ -48,9 +48,6 @@ public sealed class AttributionClient
     /// <summary>Whether a start succeeded.</summary>
     public bool IsStarted { get; private set; }
 
-    /// <summary>The environment the client started in; null while unstarted.</summary>
-    public AttributionEnvironment? Environment { get; private set; }
-
     /// <summary>The install id of this data folder, known once started (null if it could not be recorded).</summary>
     public Guid? InstallId { get; private set; }
 
@@ -75,8 +72,7 @@ public sealed class AttributionClient
         }
 
         IsStarted = true;
-        Environment = config!.Environment;
-        Log(level, AttributionLogLevel.Info, $"attribution: started in {EnvironmentText(config.Environment)} with token {AttributionToken.Mask(token)}");
+        Log(level, AttributionLogLevel.Info, $"attribution: started in {InstallRecord.EnvironmentName(config!.Environment)} with token {AttributionToken.Mask(token)}");
         RecordInstallOnce(config.Environment, level);
         return AttributionStartResult.Started;
     }
@@ -93,9 +89,10 @@ public sealed class AttributionClient
 
     private void RecordInstallOnce(AttributionEnvironment environment, AttributionLogLevel level)
     {
-        var path = InstallRecord.PathIn(_dataFolder);
         try
         {
+            // Inside the guard: a data folder that is no path at all is a failure to record, not a crash.
+            var path = InstallRecord.PathIn(_dataFolder);
             if (File.Exists(path))
             {
                 var existing = InstallRecord.TryRead(path);
@@ -114,7 +111,7 @@ public sealed class AttributionClient
             RecordedInstall = true;
             Log(level, AttributionLogLevel.Info, $"attribution: first start recorded as install {record.InstallId}");
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log(level, AttributionLogLevel.Warn, $"attribution: could not record the install ({failure.GetType().Name}: {failure.Message})");
         }
@@ -124,7 +121,4 @@ public sealed class AttributionClient
     {
         if (configured != AttributionLogLevel.Suppress && lineLevel >= configured) _log.Write(line);
     }
-
-    private static string EnvironmentText(AttributionEnvironment environment) =>
-        environment == AttributionEnvironment.Production ? "production" : "sandbox";
 }

@@ -12,6 +12,13 @@ internal sealed record InstallRecord(Guid InstallId, DateTimeOffset FirstStart, 
 {
     public static string PathIn(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), "attribution", "install.json");
 
+    private const string Production = "production";
+    private const string Sandbox = "sandbox";
+
+    /// <summary>The environment as the record and the log lines write it.</summary>
+    public static string EnvironmentName(AttributionEnvironment environment) =>
+        environment == AttributionEnvironment.Production ? Production : Sandbox;
+
     /// <summary>Writes the record atomically.</summary>
     public void Write(string path)
     {
@@ -21,7 +28,7 @@ internal sealed record InstallRecord(Guid InstallId, DateTimeOffset FirstStart, 
             json.WriteStartObject();
             json.WriteString("installId", InstallId.ToString("D"));
             json.WriteString("firstStart", FirstStart.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("environment", Environment == AttributionEnvironment.Production ? "production" : "sandbox");
+            json.WriteString("environment", EnvironmentName(Environment));
             json.WriteEndObject();
         }
         AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
@@ -42,11 +49,11 @@ internal sealed record InstallRecord(Guid InstallId, DateTimeOffset FirstStart, 
             {
                 return null;
             }
-            var parsedEnvironment = environment.GetString() switch
+            AttributionEnvironment? parsedEnvironment = environment.GetString() switch
             {
-                "production" => AttributionEnvironment.Production,
-                "sandbox" => AttributionEnvironment.Sandbox,
-                _ => (AttributionEnvironment?)null,
+                Production => AttributionEnvironment.Production,
+                Sandbox => AttributionEnvironment.Sandbox,
+                _ => null,
             };
             return parsedEnvironment is null ? null : new InstallRecord(installId, firstStart, parsedEnvironment.Value);
         }

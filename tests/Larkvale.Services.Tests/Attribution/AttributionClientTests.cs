@@ -121,4 +121,17 @@ public sealed class AttributionClientTests : IDisposable
         Assert.Single(Directory.GetFiles(_data.Combine("attribution"), "install.json.corrupt-*"));
         Assert.Contains(LogLines, line => line.Contains("kept aside", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("bad\0folder")]
+    public void ADataFolderThatIsNoPath_StartsTheClient_WithoutAnInstallRecord(string folder)
+    {
+        var client = new AttributionClient(folder, _log);
+
+        Assert.Equal(AttributionStartResult.Started, client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+
+        Assert.Null(client.InstallId);
+        Assert.Contains(LogLines, line => line.Contains("could not record the install", StringComparison.Ordinal));
+    }
 }
