@@ -108,7 +108,6 @@ public sealed class AnimationClip
     public bool Loop { get; }
 
     public IReadOnlyList<JointTrack> JointTracks => _joints;
-    public IReadOnlyList<FloatTrack> FloatTracks => _floats;
 
     /// <summary>The phase the track functions see at <paramref name="timeSeconds"/> into the clip.</summary>
     public float PhaseAt(float timeSeconds)

@@ -30,32 +30,9 @@ public sealed class AnimatorController
 
     public int ParameterCount => Parameters.Length;
 
-    /// <summary>Every joint name some clip of this controller moves, in channel order.</summary>
-    public IReadOnlyList<string> JointChannelNames => JointChannels;
-
-    /// <summary>Every float channel some clip of this controller drives, in channel order.</summary>
-    public IReadOnlyList<string> FloatChannelNames => FloatChannels;
-
-    public string GetLayerName(int layer) => Layers[layer].Name;
-
-    public int GetStateCount(int layer) => Layers[layer].States.Length;
-
-    public string GetStateName(int layer, int state) => Layers[layer].States[state].Name;
-
     public string GetParameterName(int index) => Parameters[index].Name;
 
     public AnimatorParameterKind GetParameterKind(int index) => Parameters[index].Kind;
-
-    /// <summary>Whether a parameter of this name is declared.</summary>
-    public bool HasParameter(string name) => _parameterSlots.ContainsKey(Animator.ParameterId(name));
-
-    /// <summary>Whether any layer has a state of this name.</summary>
-    public bool HasState(string name)
-    {
-        foreach (var layer in Layers)
-            if (layer.IndexOf(name) >= 0) return true;
-        return false;
-    }
 
     /// <summary>A controller of one layer with one state, for elements that play a single clip (a timing marker's "Line").</summary>
     public static AnimatorController Single(string stateName, AnimationClip clip)

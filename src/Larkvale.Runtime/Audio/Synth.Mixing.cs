@@ -24,13 +24,6 @@ public static partial class Synth
         for (var i = 0; i < buffer.Length; i++) buffer[i] *= gain;
     }
 
-    /// <summary>Multiplies <paramref name="buffer"/> sample by sample by <paramref name="modulator"/> (tremolo, envelopes).</summary>
-    public static void Multiply(Span<float> buffer, ReadOnlySpan<float> modulator)
-    {
-        var n = Math.Min(buffer.Length, modulator.Length);
-        for (var i = 0; i < n; i++) buffer[i] *= modulator[i];
-    }
-
     /// <summary>The largest absolute sample.</summary>
     public static float Peak(ReadOnlySpan<float> buffer)
     {

@@ -62,11 +62,10 @@ public sealed partial class GameRuntime
     public void SetInput(IInputSource? input) => _input = input;
 
     /// <summary>Everything a scene leaves behind ends with it: its sequences, delayed calls and tweens.</summary>
-    internal void OnSceneUnloaded(Scene scene)
+    internal void OnSceneUnloaded()
     {
         Sequences.EndOwnedByInactive();
         DelayedCalls.CancelDestroyed();
         Tweens.Clear();
-        _ = scene;
     }
 }

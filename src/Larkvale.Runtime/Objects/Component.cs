@@ -24,6 +24,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal int Order { get; set; }
 
+    /// <summary>The callbacks this component's type overrides, worked out once when it is added to a scene.</summary>
+    internal CallbackMask Callbacks { get; set; }
+
     /// <summary>A disabled component gets no start, frame or after-frame callbacks.</summary>
     public bool Enabled
     {

@@ -46,13 +46,6 @@ public static class MathsExtensions
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    /// <summary>Normalised vector, or zero for a zero vector.</summary>
-    public static Vector3 Normalized(this Vector3 v)
-    {
-        var length = v.Length();
-        return length > 1e-12f ? v / length : Vector3.Zero;
-    }
-
     /// <summary>
     /// Spherical interpolation of directions: turns <paramref name="from"/> toward <paramref name="to"/>
     /// by the fraction <paramref name="t"/> of the angle between them, interpolating the lengths

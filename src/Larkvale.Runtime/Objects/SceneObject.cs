@@ -63,6 +63,8 @@ public sealed class SceneObject
     /// <summary>Attaches an existing, unattached component instance.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
+        // A destroyed object's components are gone from the scene's lists for good; a new one would never be.
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added to it.");
         component.Attach(this);
         _components.Add(component);
         Scene.Register(component);

@@ -158,15 +158,14 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");
 
-        var position = Position;
-        var rotation = Rotation;
-        var scale = LossyScale;
-        if (Parent is null) Object.Scene.RemoveRoot(Object);
-        else Parent._children.Remove(this);
+        // The world pose is read only when it is to be kept: a new child placed by its local values needs none of it.
+        var position = keepWorldPose ? Position : default;
+        var rotation = keepWorldPose ? Rotation : default;
+        var scale = keepWorldPose ? LossyScale : default;
+        Parent?._children.Remove(this);
         Parent = parent;
         if (IsTweenTarget) Object.Scene.Runtime.Tweens.NoteTargetParentChanged();
-        if (parent is null) Object.Scene.AddRoot(Object);
-        else parent._children.Add(this);
+        parent?._children.Add(this);
         if (keepWorldPose)
         {
             Position = position;

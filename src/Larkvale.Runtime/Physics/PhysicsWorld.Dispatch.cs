@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled || (runtime.CallbackMasks.For(c.GetType()) & wanted) == 0) continue;
+            if (!c.IsActiveAndEnabled || (c.Callbacks & wanted) == 0) continue;
             if (kind != Report.ContactEnd && !(self.IsReporting && other.IsReporting)) return false;
             if (kind == Report.TriggerEnter) runtime.Faults.RunTrigger(c, other);
             else runtime.Faults.RunContact(c, _contact, kind == Report.ContactBegin);

@@ -57,11 +57,4 @@ internal sealed class TransformStamp
         for (var j = i; j < _count; j++) _chain[j] = null;
         _count = i;
     }
-
-    /// <summary>Forgets the capture, so the next comparison reports a restructured chain.</summary>
-    public void Reset()
-    {
-        Array.Clear(_chain);
-        _count = -1;
-    }
 }

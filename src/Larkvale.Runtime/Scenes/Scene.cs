@@ -10,7 +10,6 @@ namespace Larkvale.Runtime;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _allObjects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _frame = new();
@@ -34,7 +33,6 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public bool IsUnloaded { get; private set; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
     public IReadOnlyList<SceneObject> AllObjects => _allObjects;
 
     /// <summary>Every canvas added to the scene and not destroyed, in the order they were added; the interface walks start here instead of scanning every object.</summary>
@@ -45,8 +43,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         _allObjects.Add(obj);
-        if (parent is null) _roots.Add(obj);
-        else obj.Transform.SetParent(parent, keepWorldPose: false);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
         return obj;
     }
 
@@ -103,7 +100,7 @@ public sealed class Scene
     internal void Register(Component component)
     {
         component.Order = _nextOrder++;
-        var mask = Runtime.CallbackMasks.For(component.GetType());
+        var mask = component.Callbacks = Runtime.CallbackMasks.For(component.GetType());
         _pendingStart.Add(component);
         if ((mask & CallbackMask.Frame) != 0) _frame.Add(component);
         if ((mask & CallbackMask.AfterFrame) != 0) _afterFrame.Add(component);
@@ -134,7 +131,7 @@ public sealed class Scene
             foreach (var c in _startBatch)
             {
                 c.Started = true;
-                if ((Runtime.CallbackMasks.For(c.GetType()) & CallbackMask.Start) != 0)
+                if ((c.Callbacks & CallbackMask.Start) != 0)
                     Runtime.Faults.Run(c, FaultSite.Start);
             }
         }
@@ -170,16 +167,21 @@ public sealed class Scene
     internal void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) Destroy(obj.Transform.GetChild(i).Object);
+        DestroyTree(obj);
+        _needsCompaction = true;
+        // One sweep for the whole subtree: sequences and delayed calls of every destroyed object end.
+        Runtime.Sequences.EndOwnedByInactive();
+        Runtime.DelayedCalls.CancelDestroyed();
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(obj.Transform.GetChild(i).Object);
         var owned = obj.Components;
         for (var i = 0; i < owned.Count; i++)
             if (owned[i] is IPhysicsParticipant participant) Physics.Detach(participant);
         obj.MarkDestroyed();
-        if (obj.Transform.Parent is { } parent) parent.RemoveChildInternal(obj.Transform);
-        else _roots.Remove(obj);
-        _needsCompaction = true;
-        Runtime.Sequences.EndOwnedByInactive();
-        Runtime.DelayedCalls.CancelDestroyed();
+        obj.Transform.Parent?.RemoveChildInternal(obj.Transform);
     }
 
     internal void CompactIfNeeded()
@@ -199,14 +201,6 @@ public sealed class Scene
         Physics.Dispose();
         foreach (var obj in _allObjects) obj.MarkDestroyed();
     }
-
-    /// <summary>Re-roots an object that was detached from its parent.</summary>
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
-    }
-
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     public override string ToString() => Name;
 }

@@ -86,7 +86,7 @@ public sealed class SceneManager
         if (ActiveScene is { } old)
         {
             old.Unload();
-            _runtime.OnSceneUnloaded(old);
+            _runtime.OnSceneUnloaded();
         }
         var scene = new Scene(_runtime, definition.Name);
         ActiveScene = scene;
