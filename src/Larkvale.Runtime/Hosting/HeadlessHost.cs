@@ -28,10 +28,14 @@ public sealed class HeadlessHost
     public ScriptedPointer Pointer { get; }
     public Scene? Scene => Runtime.ActiveScene;
 
-    /// <summary>Registers a scene built by <paramref name="build"/>, loads it and runs the frame that opens it.</summary>
+    /// <summary>
+    /// Registers a scene built by <paramref name="build"/>, loads it and runs the frame that opens
+    /// it. A name already registered is refused, so a second builder is never silently ignored;
+    /// <see cref="Load"/> opens a registered scene again.
+    /// </summary>
     public Scene Open(string name, Action<Scene> build)
     {
-        if (Runtime.Scenes.Resolve(name) is null) Runtime.Scenes.Register(name, build);
+        Runtime.Scenes.Register(name, build);
         return Load(name);
     }
 
