@@ -92,8 +92,9 @@ public class SceneSnapshotTests
         var snapshot = new SceneSnapshot();
         snapshot.Collect(scene);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) snapshot.Collect(scene);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (var i = 0; i < 100; i++) snapshot.Collect(scene);
+        }));
     }
 }

@@ -35,11 +35,13 @@ public class AllocationTests
             physics.Simulate(PhysicsWorld.FixedStep);
         }
 
-        for (var i = 0; i < 400; i++) Step(i);
+        var step = 0;
+        for (; step < 400; step++) Step(step);
         var reportsBefore = counter.Begins + counter.Ends + counter.Entries;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 400; i < 800; i++) Step(i);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var allocated = SteadyAllocation.Measure(() =>
+        {
+            for (var end = step + 400; step < end; step++) Step(step);
+        });
 
         Assert.True(counter.Begins + counter.Ends + counter.Entries - reportsBefore > 10, "the runner should keep meeting the boxes");
         Assert.Equal(0, allocated);

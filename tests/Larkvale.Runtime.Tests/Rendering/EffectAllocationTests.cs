@@ -32,9 +32,7 @@ public class EffectAllocationTests
 
         // Warm up: every path (bursts, expiry, the full trail ring, sounds ending and restarting) runs once.
         host.RunFrames(240);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => host.RunFrames(600));
 
         Assert.Equal(0, allocated);
         Assert.True(trail.PointCount > 10);

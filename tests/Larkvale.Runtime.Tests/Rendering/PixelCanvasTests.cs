@@ -144,9 +144,7 @@ public class PixelCanvasTests
         }
 
         PaintAll();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PaintAll();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(PaintAll));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-namespace Larkvale.Runtime.Tests;
+namespace Larkvale.Testing;
 
-/// <summary>Measures what a warm cycle of work allocates on the calling thread.</summary>
+/// <summary>Measures what a warm cycle of work allocates on the calling thread; shared by the test projects.</summary>
 internal static class SteadyAllocation
 {
     /// <summary>
