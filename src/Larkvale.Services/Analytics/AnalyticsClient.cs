@@ -40,9 +40,9 @@ public sealed class AnalyticsClient : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
         _diagnostics = new DiagnosticLines(options.Diagnostics);
-        _outbox = new OutboxFile(options.DataFolder, options.OutboxCap, _diagnostics);
+        _outbox = new OutboxFile(options.DataFolder, options.EffectiveCap, _diagnostics);
         _pending = Channel.CreateBounded<ProgressionEvent>(
-            new BoundedChannelOptions(Math.Max(1, options.OutboxCap))
+            new BoundedChannelOptions(options.EffectiveCap)
             {
                 FullMode = BoundedChannelFullMode.DropOldest,
                 SingleReader = true,

@@ -43,6 +43,9 @@ public sealed record AnalyticsOptions(string DataFolder)
     /// </summary>
     public int OutboxCap { get; init; } = 10_000;
 
+    /// <summary>The cap as it is applied: at least one event.</summary>
+    internal int EffectiveCap => Math.Max(1, OutboxCap);
+
     /// <summary>How long <see cref="AnalyticsClient.Dispose"/> waits for pending events to reach the outbox.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(3);
 

@@ -28,7 +28,7 @@ internal sealed class OutboxFile
         FilePath = Path.Combine(Folder, "outbox.jsonl");
         CorruptPath = Path.Combine(Folder, "outbox.corrupt.jsonl");
         _lockPath = Path.Combine(Folder, "outbox.lock");
-        _cap = Math.Max(1, cap);
+        _cap = cap;
         _diagnostics = diagnostics;
     }
 

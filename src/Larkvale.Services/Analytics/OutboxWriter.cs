@@ -80,15 +80,18 @@ internal sealed class OutboxWriter
     private void ReportDroppedPending()
     {
         var dropped = _takeDroppedPending();
-        if (dropped > 0) _diagnostics.Write($"analytics: queue full ({_options.OutboxCap} events); dropped the {dropped} oldest");
+        if (dropped > 0) ReportQueueFull(dropped);
     }
 
     private void KeepWithinCap(List<ProgressionEvent> batch)
     {
-        var over = batch.Count - Math.Max(1, _options.OutboxCap);
+        var over = batch.Count - _options.EffectiveCap;
         if (over <= 0) return;
         batch.RemoveRange(0, over);
         _progress.Done(over);
-        _diagnostics.Write($"analytics: queue full ({_options.OutboxCap} events); dropped the {over} oldest");
+        ReportQueueFull(over);
     }
+
+    private void ReportQueueFull(int dropped) =>
+        _diagnostics.Write($"analytics: queue full ({_options.EffectiveCap} events); dropped the {dropped} oldest");
 }
