@@ -52,9 +52,7 @@ public partial class PlayerManager_jump
 
         while (index < 4)
         {
-            Leaderboard.GrowRow(Tweens, leaderBoard, index, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 4, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 5, 1.5f);
+            Leaderboard.GrowRow(Tweens, leaderBoard, index, 1f, firstDecoration: 4, [1f, 1.5f]);
             index++;
             yield return Wait.Realtime(0.5f);
         }

@@ -105,9 +105,7 @@ public partial class PlayerManager_RunRace
 
         while (row < 6)
         {
-            Leaderboard.GrowRow(Tweens, leaderBoard, row, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 6, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 7, 1.5f);
+            Leaderboard.GrowRow(Tweens, leaderBoard, row, 1f, firstDecoration: 6, [1f, 1.5f]);
             row++;
             yield return Wait.Realtime(0.5f);
         }

@@ -57,10 +57,7 @@ public partial class PlayerManager_ThrowSpear
 
         while (i < 4)
         {
-            Leaderboard.GrowRow(Tweens, leaderBoard, i, 0.5f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 4, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 5, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 6, 1.5f);
+            Leaderboard.GrowRow(Tweens, leaderBoard, i, 0.5f, firstDecoration: 4, [1f, 1f, 1.5f]);
             i++;
             yield return Wait.Realtime(0.5f);
         }
