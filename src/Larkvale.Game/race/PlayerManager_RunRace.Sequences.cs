@@ -77,13 +77,11 @@ public partial class PlayerManager_RunRace
         var first = players[0].GetComponentInChildren<TextLabel3D>()!;
         var second = players[1].GetComponentInChildren<TextLabel3D>()!;
         var third = players[2].GetComponentInChildren<TextLabel3D>()!;
-        CelebrationCamera.MuteMain(_camera);
         third.Enabled = false;
         second.Enabled = false;
         first.Enabled = false;
         for (var i = 0; i < 3; i++) Podium.Place(players[i], Places[i], PodiumHeading);
-        CelebrationCamera.Activate(CelebrationCam);
-        CelebrationCamera.Breathe(Tweens, CelebrationCam);
+        CelebrationSwitch.TakeOver(Tweens, _camera, CelebrationCam);
         tap_bar.Object.SetActive(false);
         clap[0].Play();
         sfx[1].Stop();
