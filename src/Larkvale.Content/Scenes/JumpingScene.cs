@@ -54,7 +54,8 @@ public static class JumpingScene
         jump.start_game_txt = banner;
         jump.CelebrationCamera = celebration;
         jump.tap_bar = tapBar;
-        jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1]), PodiumAthlete(scene, 2, places[2]) };
+        var podiumController = AthleteControllers.Podium();
+        jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1], podiumController), PodiumAthlete(scene, 2, places[2], podiumController) };
         jump.places = places;
         jump.leaderBoard = board;
         jump.wind = Wind(scene);
@@ -102,9 +103,9 @@ public static class JumpingScene
     }
 
     /// <summary>A computer athlete who only appears on the podium, waiting beside it until the results.</summary>
-    private static SceneObject PodiumAthlete(Scene scene, int index, Transform place)
+    private static SceneObject PodiumAthlete(Scene scene, int index, Transform place, AnimatorController controller)
     {
-        var rig = HumanoidRig.Build(scene, AthleteNames[index], AthletePalette.Rival(index), controller: AthleteControllers.Podium());
+        var rig = HumanoidRig.Build(scene, AthleteNames[index], AthletePalette.Rival(index), controller: controller);
         rig.Body.Transform.LocalScale = new Vector3(AthleteScale);
         rig.Root.Transform.Position = new Vector3(place.Position.X - 1.2f, 0f, place.Position.Z);
         rig.Root.Transform.Rotation = MathsExtensions.FromEulerDegrees(0f, 90f, 0f);

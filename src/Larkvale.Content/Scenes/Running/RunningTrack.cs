@@ -31,9 +31,11 @@ internal static class RunningTrack
         ground.Transform.Position = new Vector3(0, -0.5f, mid);
         ground.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, to - from + 40f) });
 
+        // Every hurdle looks the same and nothing recolours one: one mesh and one pair of materials serve them all.
+        var look = new HurdleLook(HurdleMesh(), StadiumPalette.Material("hurdle rail", StadiumPalette.LaneLine), StadiumPalette.Material("hurdle legs", StadiumPalette.Rgb(40, 40, 48)));
         for (var lane = 0; lane < RaceLayout.Lanes; lane++)
             for (var h = 0; h < RaceLayout.Hurdles; h++)
-                Hurdle(scene, track.Transform, lane, h);
+                Hurdle(scene, track.Transform, lane, h, look);
 
         FinishLine(scene, track.Transform);
         StadiumKit.Stand(scene, width / 2f + 2.2f, 1, from, to, 4, 7, track.Transform);
@@ -55,8 +57,10 @@ internal static class RunningTrack
         lines.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("lines", StadiumPalette.LaneLine));
     }
 
+    private sealed record HurdleLook(Mesh Mesh, Material Rail, Material Legs);
+
     /// <summary>A hurdle with its tap zone ahead, its hurdle zone and the hurdle itself, a kinematic body until knocked loose.</summary>
-    private static void Hurdle(Scene scene, Transform parent, int lane, int index)
+    private static void Hurdle(Scene scene, Transform parent, int lane, int index, HurdleLook look)
     {
         var x = RaceLayout.LaneX(lane);
         var z = RaceLayout.HurdleZ(index);
@@ -72,9 +76,9 @@ internal static class RunningTrack
         hurdle.Transform.Position = new Vector3(x, 0.45f, z);
         hurdle.AddComponent(new RigidBody { IsKinematic = true, Mass = 2.5f });
         hurdle.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.LaneWidth - 0.2f, 0.9f, 0.12f) });
-        var look = scene.CreateObject("Hurdle look", hurdle.Transform);
-        look.Transform.LocalPosition = Vector3.Zero;
-        look.AddComponent<MeshRenderer>().Set(HurdleMesh(), StadiumPalette.Material("hurdle rail", StadiumPalette.LaneLine), StadiumPalette.Material("hurdle legs", StadiumPalette.Rgb(40, 40, 48)));
+        var shape = scene.CreateObject("Hurdle look", hurdle.Transform);
+        shape.Transform.LocalPosition = Vector3.Zero;
+        shape.AddComponent<MeshRenderer>().Set(look.Mesh, look.Rail, look.Legs);
     }
 
     private static Mesh HurdleMesh()
