@@ -26,10 +26,7 @@ internal static class RunningTrack
         Lines(scene, track.Transform, from, to);
 
         // The ground the knocked hurdles fall onto.
-        var ground = scene.CreateObject("Ground collider", track.Transform);
-        ground.Layer = RaceLayout.GroundLayer;
-        ground.Transform.Position = new Vector3(0, -0.5f, mid);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, to - from + 40f) });
+        StadiumKit.Volume(scene, "Ground collider", track.Transform, null, RaceLayout.GroundLayer, new Vector3(0, -0.5f, mid), new Vector3(40f, 1f, to - from + 40f));
 
         // Every hurdle looks the same and nothing recolours one: one mesh and one pair of materials serve them all.
         var look = new HurdleLook(HurdleMesh(), StadiumPalette.Material("hurdle rail", StadiumPalette.LaneLine), StadiumPalette.Material("hurdle legs", StadiumPalette.Rgb(40, 40, 48)));
@@ -97,31 +94,20 @@ internal static class RunningTrack
 
     private static void Zone(Scene scene, Transform parent, string name, string tag, float x, float from, float to)
     {
-        var zone = scene.CreateObject(name, parent);
-        zone.Tag = tag;
-        zone.Layer = RaceLayout.ZoneLayer;
-        zone.Transform.Position = new Vector3(x, ZoneHeight / 2f, (from + to) / 2f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.LaneWidth - 0.3f, ZoneHeight, to - from) });
+        StadiumKit.Volume(scene, name, parent, tag, RaceLayout.ZoneLayer, new Vector3(x, ZoneHeight / 2f, (from + to) / 2f), new Vector3(RaceLayout.LaneWidth - 0.3f, ZoneHeight, to - from));
     }
 
     private static void FinishLine(Scene scene, Transform parent)
     {
         var width = RaceLayout.Lanes * RaceLayout.LaneWidth;
         var z = RaceLayout.FinishZ;
-        var finish = scene.CreateObject("Finish", parent);
-        finish.Tag = "finish";
-        finish.Layer = RaceLayout.ZoneLayer;
-        finish.Transform.Position = new Vector3(0, ZoneHeight / 2f, z + 0.3f);
-        finish.AddComponent(new BoxCollider { Size = new Vector3(width, ZoneHeight, 0.4f) });
+        StadiumKit.Volume(scene, "Finish", parent, "finish", RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z + 0.3f), new Vector3(width, ZoneHeight, 0.4f));
 
         var line = scene.CreateObject("Finish line", parent);
         line.Transform.Position = new Vector3(0, 0.014f, z);
         line.AddComponent<MeshRenderer>().Set(Checkers(width), StadiumPalette.Material("checker white", StadiumPalette.LaneLine), StadiumPalette.Material("checker black", StadiumPalette.Rgb(25, 25, 30)));
 
-        var winner = scene.CreateObject("Winner", parent);
-        winner.Layer = RaceLayout.ZoneLayer;
-        winner.Transform.Position = new Vector3(0, ZoneHeight / 2f, z);
-        winner.AddComponent(new BoxCollider { Size = new Vector3(width, ZoneHeight, 0.3f) });
+        var winner = StadiumKit.Volume(scene, "Winner", parent, null, RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z), new Vector3(width, ZoneHeight, 0.3f));
         winner.AddComponent<Game.Winner>();
 
         var arch = scene.CreateObject("Finish arch", parent);
