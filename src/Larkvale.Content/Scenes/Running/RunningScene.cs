@@ -33,8 +33,7 @@ public static class RunningScene
         StadiumKit.Environment(scene);
         RunningTrack.Build(scene);
 
-        var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
-        menu.leaderBoard = Array.Empty<SceneObject>();
+        var menu = HudKit.EventMenu(scene);
 
         var camera = CameraKit.Main(scene, new Vector3(-3.4f, 2.5f, RaceLayout.StartZ - 6.5f), new Vector3(0.9f, 0.7f, RaceLayout.StartZ + 6f), 62f);
         var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(-6.2f, 2.0f, -2.6f), PodiumCentre + new Vector3(0f, 1.25f, -2.85f), 50f);
@@ -45,8 +44,7 @@ public static class RunningScene
         var tapBar = TapBarKit.Build(scene, canvas.Transform, RaceLayout.NeedlePeriod,
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
-        HudKit.StartHint(scene, canvas.Transform);
-        HudKit.MenuButton(scene, canvas.Transform, menu);
+        HudKit.PlayControls(scene, canvas.Transform, menu);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.
@@ -127,10 +125,5 @@ public static class RunningScene
         return runner;
     }
 
-    private static ParticleSystem Confetti(Scene scene, string name, Vector3 position)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = position;
-        return obj.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { Seed = name.Length });
-    }
+    private static ParticleSystem Confetti(Scene scene, string name, Vector3 position) => ConfettiKit.Build(scene, name, position, seed: name.Length);
 }
