@@ -15,7 +15,7 @@ public static class GameContent
         runtime.Scenes.TimeScaleOnLoad = 1f;
         var art = new Art.ArtLibrary();
         runtime.Scenes.Register(Scenes.Menu.MainMenuScene.Name, scene => Scenes.Menu.MainMenuScene.Build(scene, art));
-        runtime.Scenes.Register("Demo", Scenes.DemoScene.Build);
+        runtime.Scenes.Register("Demo", scene => Scenes.DemoScene.Build(scene, art));
         runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
         runtime.Scenes.Register(Scenes.ThrowSpearScene.Name, scene => Scenes.ThrowSpearScene.Build(scene, art));
         runtime.Scenes.Register(Scenes.JumpingScene.Name, scene => Scenes.JumpingScene.Build(scene, art));

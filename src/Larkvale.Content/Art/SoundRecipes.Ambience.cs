@@ -7,30 +7,30 @@ internal static partial class SoundRecipes
     private const float LoopOverlap = 0.5f;
 
     /// <summary>Many voices at once: noise in speech bands, each rising and falling at a syllable's pace, as a seamless loop.</summary>
-    public static SoundClip CrowdMurmur()
-    {
-        var noise = new NoiseGenerator(101);
-        var b = Synth.Buffer(4.0 + LoopOverlap);
-        AddModulatedBand(b, ref noise, 180f, 520f, 2.2f, 4.5f, 1.0f);
-        AddModulatedBand(b, ref noise, 420f, 1100f, 2.8f, 5.5f, 0.8f);
-        AddModulatedBand(b, ref noise, 900f, 2400f, 3.5f, 6.5f, 0.45f);
-        AddModulatedBand(b, ref noise, 250f, 800f, 0.15f, 0.4f, 0.7f);
-        var loop = Synth.CrossfadeLoop(b, Synth.Samples(LoopOverlap));
-        Synth.Normalise(loop, 0.5f);
-        return new SoundClip("CrowdMurmur", loop);
-    }
+    public static SoundClip CrowdMurmur() => ModulatedNoiseLoop("CrowdMurmur", 101, 0.5f,
+        new(180f, 520f, 2.2f, 4.5f, 1.0f),
+        new(420f, 1100f, 2.8f, 5.5f, 0.8f),
+        new(900f, 2400f, 3.5f, 6.5f, 0.45f),
+        new(250f, 800f, 0.15f, 0.4f, 0.7f));
 
     /// <summary>Rushing air: a low and a high band of noise in slow gusts, as a seamless loop.</summary>
-    public static SoundClip Wind()
+    public static SoundClip Wind() => ModulatedNoiseLoop("Wind", 202, 0.55f,
+        new(80f, 450f, 0.2f, 0.45f, 1.0f),
+        new(600f, 2200f, 0.3f, 0.7f, 0.5f),
+        new(2500f, 6000f, 0.5f, 1.1f, 0.15f));
+
+    /// <summary>One band of a modulated noise loop: its frequencies, the range its loudness waves' rates are drawn from, and its gain.</summary>
+    private readonly record struct NoiseBand(float LowHertz, float HighHertz, float MinRate, float MaxRate, float Gain);
+
+    /// <summary>A 4 s seamless loop of modulated noise bands, added in order from one noise source seeded with <paramref name="seed"/>, normalised to <paramref name="peak"/>.</summary>
+    private static SoundClip ModulatedNoiseLoop(string name, int seed, float peak, params ReadOnlySpan<NoiseBand> bands)
     {
-        var noise = new NoiseGenerator(202);
+        var noise = new NoiseGenerator(seed);
         var b = Synth.Buffer(4.0 + LoopOverlap);
-        AddModulatedBand(b, ref noise, 80f, 450f, 0.2f, 0.45f, 1.0f);
-        AddModulatedBand(b, ref noise, 600f, 2200f, 0.3f, 0.7f, 0.5f);
-        AddModulatedBand(b, ref noise, 2500f, 6000f, 0.5f, 1.1f, 0.15f);
+        foreach (var band in bands) AddModulatedBand(b, ref noise, band.LowHertz, band.HighHertz, band.MinRate, band.MaxRate, band.Gain);
         var loop = Synth.CrossfadeLoop(b, Synth.Samples(LoopOverlap));
-        Synth.Normalise(loop, 0.55f);
-        return new SoundClip("Wind", loop);
+        Synth.Normalise(loop, peak);
+        return new SoundClip(name, loop);
     }
 
     /// <summary>Eight footfalls a quarter second apart, each a thump and a scuff, wrapped round into a seamless 2 s loop.</summary>

@@ -7,6 +7,21 @@ namespace Larkvale.Content.Kit;
 /// <summary>What an event shows during play besides the tap bar and the banner.</summary>
 public static class HudKit
 {
+    /// <summary>The event scene's menu manager: it only changes scenes here, so it has no menu boards.</summary>
+    public static MenuManager EventMenu(Scene scene)
+    {
+        var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
+        menu.leaderBoard = Array.Empty<SceneObject>();
+        return menu;
+    }
+
+    /// <summary>The controls every event shows during play: the start hint, then the menu control.</summary>
+    public static void PlayControls(Scene scene, Transform canvas, MenuManager menu)
+    {
+        StartHint(scene, canvas);
+        MenuButton(scene, canvas, menu);
+    }
+
     /// <summary>A small "Menu" control in the top left corner, so a touch player can always leave an event.</summary>
     public static SceneObject MenuButton(Scene scene, Transform canvas, MenuManager menu) =>
         Ui.Button(scene, "Back to menu", canvas, Ui.TopLeft, new Vector2(20, 20), new Vector2(150, 56), "Menu", menu, nameof(MenuManager.MainMenu),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime;
+using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Content.Kit;
@@ -22,6 +23,22 @@ public static class StadiumKit
             FogStart = 120f,
             FogEnd = 420f,
         });
+    }
+
+    /// <summary>
+    /// A box that nothing sees, only the physics: an object named <paramref name="name"/> under
+    /// <paramref name="parent"/>, tagged <paramref name="tag"/> (left untagged when null), on
+    /// <paramref name="layer"/>, at <paramref name="position"/>, with a box collider of
+    /// <paramref name="size"/> that reports entries instead of contacts when <paramref name="trigger"/> is set.
+    /// </summary>
+    public static SceneObject Volume(Scene scene, string name, Transform? parent, string? tag, int layer, Vector3 position, Vector3 size, bool trigger = false)
+    {
+        var volume = scene.CreateObject(name, parent);
+        if (tag is not null) volume.Tag = tag;
+        volume.Layer = layer;
+        volume.Transform.Position = position;
+        volume.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
+        return volume;
     }
 
     /// <summary>A flat field centred on <paramref name="centre"/>, in two shades of grass.</summary>

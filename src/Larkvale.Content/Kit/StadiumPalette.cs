@@ -15,7 +15,6 @@ public static class StadiumPalette
     public static readonly Vector4 Track = Rgb(196, 84, 62);
     public static readonly Vector4 LaneLine = Rgb(245, 245, 240);
     public static readonly Vector4 Concrete = Rgb(170, 172, 178);
-    public static readonly Vector4 StandSeat = Rgb(58, 86, 140);
     public static readonly Vector4 Sand = Rgb(226, 200, 140);
     public static readonly Vector4 Wood = Rgb(236, 236, 232);
     public static readonly Vector4 Gold = Rgb(240, 196, 60);

@@ -33,8 +33,7 @@ public static class JumpingScene
         StadiumKit.Environment(scene);
         JumpingStadium.Build(scene);
 
-        var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
-        menu.leaderBoard = Array.Empty<SceneObject>();
+        var menu = HudKit.EventMenu(scene);
 
         CameraKit.Main(scene, new Vector3(-0.9f, 0.95f, -2.3f), new Vector3(0.25f, 0.4f, 2.2f), 68f);
         // Looking back at the podium with it on the left of the picture: the board takes the right.
@@ -45,8 +44,7 @@ public static class JumpingScene
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
         var tapBar = TapBar(scene, canvas.Transform);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Long jump", 3, menu);
-        HudKit.StartHint(scene, canvas.Transform);
-        HudKit.MenuButton(scene, canvas.Transform, menu);
+        HudKit.PlayControls(scene, canvas.Transform, menu);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
@@ -54,11 +52,12 @@ public static class JumpingScene
         jump.start_game_txt = banner;
         jump.CelebrationCamera = celebration;
         jump.tap_bar = tapBar;
-        jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1]), PodiumAthlete(scene, 2, places[2]) };
+        var podiumController = AthleteControllers.Podium();
+        jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1], podiumController), PodiumAthlete(scene, 2, places[2], podiumController) };
         jump.places = places;
         jump.leaderBoard = board;
         jump.wind = Wind(scene);
-        jump.clap = Confetti(scene);
+        jump.clap = ConfettiKit.Build(scene, "Podium confetti", PodiumCentre + new Vector3(0f, 2.2f, 0f), seed: 9);
         jump.sfx = SoundKit.Slots(scene,
             new SoundKit.Slot(art.Sounds.Applause, Loop: true, Volume: 0.45f, PlayOnStart: true),
             new SoundKit.Slot(art.Sounds.Footsteps, Loop: true, Volume: 0.8f),
@@ -102,9 +101,9 @@ public static class JumpingScene
     }
 
     /// <summary>A computer athlete who only appears on the podium, waiting beside it until the results.</summary>
-    private static SceneObject PodiumAthlete(Scene scene, int index, Transform place)
+    private static SceneObject PodiumAthlete(Scene scene, int index, Transform place, AnimatorController controller)
     {
-        var rig = HumanoidRig.Build(scene, AthleteNames[index], AthletePalette.Rival(index), controller: AthleteControllers.Podium());
+        var rig = HumanoidRig.Build(scene, AthleteNames[index], AthletePalette.Rival(index), controller: controller);
         rig.Body.Transform.LocalScale = new Vector3(AthleteScale);
         rig.Root.Transform.Position = new Vector3(place.Position.X - 1.2f, 0f, place.Position.Z);
         rig.Root.Transform.Rotation = MathsExtensions.FromEulerDegrees(0f, 90f, 0f);
@@ -151,12 +150,5 @@ public static class JumpingScene
         var obj = scene.CreateObject("Wind");
         obj.Transform.Position = new Vector3(0f, 0.6f, 2.5f);
         return obj.AddComponent(new ParticleSystem(ParticlePresets.WindStreaks() with { ShapeSize = new Vector3(2.5f, 1.2f, 1f) }) { Seed = 5 });
-    }
-
-    private static ParticleSystem Confetti(Scene scene)
-    {
-        var obj = scene.CreateObject("Podium confetti");
-        obj.Transform.Position = PodiumCentre + new Vector3(0f, 2.2f, 0f);
-        return obj.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { Seed = 9 });
     }
 }

@@ -35,8 +35,7 @@ public static class ThrowSpearScene
         Runway.Build(scene);
         LandingSector.Build(scene);
 
-        var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
-        menu.leaderBoard = Array.Empty<SceneObject>();
+        var menu = HudKit.EventMenu(scene);
         CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
         var podium = SpearLayout.PodiumCentre;
         // Seen from the side, with the podium in the left of the screen and the leaderboard on the right.
@@ -51,8 +50,7 @@ public static class ThrowSpearScene
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
-        HudKit.StartHint(scene, canvas.Transform);
-        HudKit.MenuButton(scene, canvas.Transform, menu);
+        HudKit.PlayControls(scene, canvas.Transform, menu);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;

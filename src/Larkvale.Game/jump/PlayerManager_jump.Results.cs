@@ -1,7 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
-using Larkvale.Runtime.Tweening;
 
 namespace Larkvale.Game;
 
@@ -19,10 +18,8 @@ public partial class PlayerManager_jump
     {
         yield return Wait.Realtime(2f);
 
-        Game.CelebrationCamera.MuteMain(_camera);
-        Game.CelebrationCamera.Activate(CelebrationCamera);
+        CelebrationSwitch.TakeOver(Tweens, _camera, CelebrationCamera);
         for (var i = 0; i < 3; i++) Podium.Place(players[i], places[i], PodiumHeading);
-        Game.CelebrationCamera.Breathe(Tweens, CelebrationCamera);
         tap_bar.Object.SetActive(false);
         clap.Play();
         sfx[1].Stop();
@@ -45,16 +42,13 @@ public partial class PlayerManager_jump
     private IEnumerator<Wait> ShowLeaderBoard()
     {
         var index = 0;
-        StartBanner.SetAlpha(start_game_txt, 0f);
-        Tweens.Scale(StartBanner.Label(start_game_txt), 0f, 1f).SetEase(Ease.OutQuint);
+        StartBanner.Hide(Tweens, start_game_txt);
         Leaderboard.ScoreTopThree(leaderBoard, Random);
         yield return Wait.Realtime(0.5f);
 
         while (index < 4)
         {
-            Leaderboard.GrowRow(Tweens, leaderBoard, index, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 4, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 5, 1.5f);
+            Leaderboard.GrowRow(Tweens, leaderBoard, index, 1f, firstDecoration: 4, [1f, 1.5f]);
             index++;
             yield return Wait.Realtime(0.5f);
         }

@@ -19,11 +19,7 @@ public class detect_trigger : Component
     {
         var jump = PlayerManager_jump.playerManagerJumpCls;
         var entered = other.Object;
-        if (entered.Tag == "tap")
-        {
-            TapBar.Sweep(jump.tap_bar);
-            TapBar.SetAlpha(jump.tap_bar, 1f);
-        }
+        if (entered.Tag == "tap") TapBar.Raise(jump.tap_bar);
         if (entered.Tag == "finish")
         {
             other.Enabled = false;
@@ -46,9 +42,7 @@ public class detect_trigger : Component
             jump.StartToRun = false;
             // Off for good: a second marker, or anything else, is no longer reported.
             GetComponent<Collider>()!.Enabled = false;
-            StartBanner.SetAlpha(jump.start_game_txt, 1f);
-            StartBanner.Pop(Tweens, jump.start_game_txt);
-            StartBanner.SetText(jump.start_game_txt, entered.Name + " M");
+            StartBanner.ShowDistance(Tweens, jump.start_game_txt, entered.Name);
             jump.Meter = entered.Name;
             if (!jump.playerAnim.GetBool("victory")) CallAfter(nameof(Victory_Func), 1.5f);
         }

@@ -77,13 +77,11 @@ public partial class PlayerManager_RunRace
         var first = players[0].GetComponentInChildren<TextLabel3D>()!;
         var second = players[1].GetComponentInChildren<TextLabel3D>()!;
         var third = players[2].GetComponentInChildren<TextLabel3D>()!;
-        CelebrationCamera.MuteMain(_camera);
         third.Enabled = false;
         second.Enabled = false;
         first.Enabled = false;
         for (var i = 0; i < 3; i++) Podium.Place(players[i], Places[i], PodiumHeading);
-        CelebrationCamera.Activate(CelebrationCam);
-        CelebrationCamera.Breathe(Tweens, CelebrationCam);
+        CelebrationSwitch.TakeOver(Tweens, _camera, CelebrationCam);
         tap_bar.Object.SetActive(false);
         clap[0].Play();
         sfx[1].Stop();
@@ -105,9 +103,7 @@ public partial class PlayerManager_RunRace
 
         while (row < 6)
         {
-            Leaderboard.GrowRow(Tweens, leaderBoard, row, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 6, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 7, 1.5f);
+            Leaderboard.GrowRow(Tweens, leaderBoard, row, 1f, firstDecoration: 6, [1f, 1.5f]);
             row++;
             yield return Wait.Realtime(0.5f);
         }

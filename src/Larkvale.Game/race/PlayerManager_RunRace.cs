@@ -117,9 +117,9 @@ public partial class PlayerManager_RunRace : Component
         var tag = contact.Other.Object.Tag;
         if (tag == "tap")
         {
-            TapBar.SetAlpha(tap_bar, 1f);
+            // A tap at an earlier hurdle froze the needle: wake it before it sweeps again.
             TapBar.MarkerAnimator(tap_bar).Enabled = true;
-            TapBar.Sweep(tap_bar);
+            TapBar.Raise(tap_bar);
             click = true;
         }
         if (tag == "jump") StartSequence(SlowMotion());

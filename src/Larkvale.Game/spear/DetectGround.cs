@@ -46,9 +46,7 @@ public class DetectGround : Component
         var height = recordArea is "50" or "60" ? 1.1f : 2.2f;
         Tweens.MoveY(camera.Transform, height, 2f).SetDelay(1f).SetEase(Ease.OutSine);
         controller.Flash.Play();
-        StartBanner.SetAlpha(controller.start_game_txt, 1f);
-        StartBanner.Pop(Tweens, controller.start_game_txt);
-        StartBanner.SetText(controller.start_game_txt, recordArea + " M");
+        StartBanner.ShowDistance(Tweens, controller.start_game_txt, recordArea);
         StartSequence(controller.CutToWinCamera());
     }
 

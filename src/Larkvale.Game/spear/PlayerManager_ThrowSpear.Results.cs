@@ -1,7 +1,5 @@
 using System.Numerics;
 using Larkvale.Runtime;
-using Larkvale.Runtime.Tweening;
-using CelebrationSwitch = Larkvale.Game.CelebrationCamera;
 
 namespace Larkvale.Game;
 
@@ -21,10 +19,8 @@ public partial class PlayerManager_ThrowSpear
         tap_bar.Object.SetActive(false);
         yield return Wait.Realtime(3f);
 
-        CelebrationSwitch.MuteMain(_camera);
-        CelebrationSwitch.Activate(CelebrationCamera);
+        CelebrationSwitch.TakeOver(Tweens, _camera, CelebrationCamera);
         for (var i = 0; i < 3; i++) Podium.Place(players[i], places[i], PodiumHeading);
-        CelebrationSwitch.Breathe(Tweens, CelebrationCamera);
         tap_bar.Object.SetActive(false);
         sfx[1].Stop();
         sfx[4].Play();
@@ -48,8 +44,7 @@ public partial class PlayerManager_ThrowSpear
     public IEnumerator<Wait> ShowLeaderBoard()
     {
         var i = 0;
-        StartBanner.SetAlpha(start_game_txt, 0f);
-        Tweens.Scale(StartBanner.Label(start_game_txt), 0f, 1f).SetEase(Ease.OutQuint);
+        StartBanner.Hide(Tweens, start_game_txt);
         Leaderboard.ScoreTopThree(leaderBoard, Random);
         var balance = Runtime.Store.GetInt("coin");
         Runtime.Store.SetInt("coin", balance + Random.Range(5, 20));
@@ -57,10 +52,7 @@ public partial class PlayerManager_ThrowSpear
 
         while (i < 4)
         {
-            Leaderboard.GrowRow(Tweens, leaderBoard, i, 0.5f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 4, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 5, 1f);
-            Leaderboard.GrowDecoration(Tweens, leaderBoard, 6, 1.5f);
+            Leaderboard.GrowRow(Tweens, leaderBoard, i, 0.5f, firstDecoration: 4, [1f, 1f, 1.5f]);
             i++;
             yield return Wait.Realtime(0.5f);
         }

@@ -91,8 +91,7 @@ public partial class PlayerManager_ThrowSpear : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Object.Tag != "finish") return;
-        TapBar.Sweep(tap_bar);
-        TapBar.SetAlpha(tap_bar, 1f);
+        TapBar.Raise(tap_bar);
         click = true;
         Tweens.Pause("cam");
         playerAnim.SetBool(Thussing, true);

@@ -37,11 +37,18 @@ public static class Leaderboard
     public static void Reveal(TweenEngine tweens, Transform board) =>
         tweens.Scale(board, RevealScale, 1f).SetDelay(1f).SetEase(Ease.OutBack);
 
-    /// <summary>Grows child <paramref name="child"/> of the board to (1.2, 1, 1), OutBack.</summary>
-    public static void GrowRow(TweenEngine tweens, Transform board, int child, float seconds) =>
-        tweens.Scale(board.GetChild(child), RowScale, seconds).SetEase(Ease.OutBack);
+    /// <summary>
+    /// One step of the board growing in: row <paramref name="row"/> grows to (1.2, 1, 1) over
+    /// <paramref name="rowSeconds"/>, OutBack, and every decoration restarts its grow tween, in child
+    /// order from <paramref name="firstDecoration"/>, decoration k after <paramref name="decorationDelays"/>[k].
+    /// </summary>
+    public static void GrowRow(TweenEngine tweens, Transform board, int row, float rowSeconds, int firstDecoration, ReadOnlySpan<float> decorationDelays)
+    {
+        tweens.Scale(board.GetChild(row), RowScale, rowSeconds).SetEase(Ease.OutBack);
+        for (var k = 0; k < decorationDelays.Length; k++) GrowDecoration(tweens, board, firstDecoration + k, decorationDelays[k]);
+    }
 
     /// <summary>Grows decoration <paramref name="child"/> to (5, 1.8, 1) over 1 s after <paramref name="delay"/>, OutBack.</summary>
-    public static void GrowDecoration(TweenEngine tweens, Transform board, int child, float delay) =>
+    private static void GrowDecoration(TweenEngine tweens, Transform board, int child, float delay) =>
         tweens.Scale(board.GetChild(child), DecorationScale, 1f).SetDelay(delay).SetEase(Ease.OutBack);
 }

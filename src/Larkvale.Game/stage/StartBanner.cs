@@ -41,6 +41,21 @@ public static class StartBanner
         Shrink(tweens, banner);
     }
 
+    /// <summary>After a landing: the banner shows again and pops up reading the distance code followed by " M".</summary>
+    public static void ShowDistance(TweenEngine tweens, SceneObject banner, string code)
+    {
+        SetAlpha(banner, 1f);
+        Pop(tweens, banner);
+        SetText(banner, code + " M");
+    }
+
+    /// <summary>At the results: the banner hides and its label shrinks to 0 over 1 s, OutQuint.</summary>
+    public static void Hide(TweenEngine tweens, SceneObject banner)
+    {
+        SetAlpha(banner, 0f);
+        tweens.Scale(Label(banner), 0f, 1f).SetEase(Ease.OutQuint);
+    }
+
     /// <summary>Scales the label down to 0 over 1 s after a 0.5 s delay, OutQuint.</summary>
     public static void Shrink(TweenEngine tweens, SceneObject banner) =>
         tweens.Scale(Label(banner), 0f, 1f).SetDelay(0.5f).SetEase(Ease.OutQuint);

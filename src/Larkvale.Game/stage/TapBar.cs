@@ -27,4 +27,11 @@ public static class TapBar
 
     /// <summary>Sets the needle sweeping again.</summary>
     public static void Sweep(Transform bar) => MarkerAnimator(bar).Play(SweepState);
+
+    /// <summary>At a tap zone: the needle sweeps again and the bar shows.</summary>
+    public static void Raise(Transform bar)
+    {
+        Sweep(bar);
+        SetAlpha(bar, 1f);
+    }
 }

@@ -144,22 +144,13 @@ internal static class JumpingStadium
     /// <summary>A trigger lying on the ground whose top is just above the athlete's soles: met standing, passed over in the air.</summary>
     private static SceneObject LowTrigger(Scene scene, Transform parent, string name, string tag, float from, float to, float width)
     {
-        var obj = scene.CreateObject(name, parent);
-        obj.Tag = tag;
-        obj.Layer = ZoneLayer;
-        obj.Transform.Position = new Vector3(0, LowTriggerTop - LowTriggerDepth / 2f, (LocalZ(from) + LocalZ(to)) / 2f);
-        obj.AddComponent(new BoxCollider { Size = new Vector3(width, LowTriggerDepth, from - to), IsTrigger = true });
-        return obj;
+        return StadiumKit.Volume(scene, name, parent, tag, ZoneLayer, new Vector3(0, LowTriggerTop - LowTriggerDepth / 2f, (LocalZ(from) + LocalZ(to)) / 2f),
+            new Vector3(width, LowTriggerDepth, from - to), trigger: true);
     }
 
-    private static void Zone(Scene scene, Transform parent, string name, string tag, float from, float to)
-    {
-        var zone = scene.CreateObject(name, parent);
-        zone.Tag = tag;
-        zone.Layer = ZoneLayer;
-        zone.Transform.Position = new Vector3(0, ZoneHeight / 2f - 0.2f, (LocalZ(from) + LocalZ(to)) / 2f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(RunwayWidth, ZoneHeight, from - to), IsTrigger = true });
-    }
+    private static void Zone(Scene scene, Transform parent, string name, string tag, float from, float to) =>
+        StadiumKit.Volume(scene, name, parent, tag, ZoneLayer, new Vector3(0, ZoneHeight / 2f - 0.2f, (LocalZ(from) + LocalZ(to)) / 2f),
+            new Vector3(RunwayWidth, ZoneHeight, from - to), trigger: true);
 
     /// <summary>Length of one built stretch of stand; the rest of each stand repeats it, which the eye does not catch at this size.</summary>
     private const float StandStretch = 12f;

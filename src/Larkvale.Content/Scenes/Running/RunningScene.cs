@@ -4,6 +4,7 @@ using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game;
 using Larkvale.Runtime;
+using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
@@ -32,8 +33,7 @@ public static class RunningScene
         StadiumKit.Environment(scene);
         RunningTrack.Build(scene);
 
-        var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
-        menu.leaderBoard = Array.Empty<SceneObject>();
+        var menu = HudKit.EventMenu(scene);
 
         var camera = CameraKit.Main(scene, new Vector3(-3.4f, 2.5f, RaceLayout.StartZ - 6.5f), new Vector3(0.9f, 0.7f, RaceLayout.StartZ + 6f), 62f);
         var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(-6.2f, 2.0f, -2.6f), PodiumCentre + new Vector3(0f, 1.25f, -2.85f), 50f);
@@ -44,22 +44,23 @@ public static class RunningScene
         var tapBar = TapBarKit.Build(scene, canvas.Transform, RaceLayout.NeedlePeriod,
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
-        HudKit.StartHint(scene, canvas.Transform);
-        HudKit.MenuButton(scene, canvas.Transform, menu);
+        HudKit.PlayControls(scene, canvas.Transform, menu);
 
         var emoji = art.Emoji.RaceSet();
+        // One controller for all five runners: it only describes the states, each animator keeps its own.
+        var controller = AthleteControllers.RaceRunner();
         var rivals = new SceneObject[RivalNames.Length];
         for (var i = 0; i < rivals.Length; i++)
         {
             var lane = i < RaceLayout.PlayerLane ? i : i + 1;
-            var runner = Runner(scene, RivalNames[i], AthletePalette.Rival(i), lane, emoji);
+            var runner = Runner(scene, RivalNames[i], AthletePalette.Rival(i), lane, emoji, controller);
             var ai = runner.AddComponent<AiPlayer>();
             ai.emoji = new[] { emoji[0], emoji[1] };
             ai.Obstacle_impact = runner.AddComponent(new SoundSource { Clip = art.Sounds.Impact, Volume = 0.6f });
             rivals[i] = runner;
         }
 
-        var athlete = Runner(scene, PlayerName, AthletePalette.Player, RaceLayout.PlayerLane, emoji);
+        var athlete = Runner(scene, PlayerName, AthletePalette.Player, RaceLayout.PlayerLane, emoji, controller);
         var race = athlete.AddComponent<PlayerManager_RunRace>();
         race.tap_bar = tapBar;
         race.CelebrationCam = celebration;
@@ -103,9 +104,9 @@ public static class RunningScene
     /// A runner: the rig (child 0), a floating name label (child 1) and the emoji bubble (child 2),
     /// tagged "Player" with a kinematic body and a capsule on the root so the finish records it.
     /// </summary>
-    private static SceneObject Runner(Scene scene, string name, AthletePalette palette, int lane, Sprite[] emoji)
+    private static SceneObject Runner(Scene scene, string name, AthletePalette palette, int lane, Sprite[] emoji, AnimatorController controller)
     {
-        var rig = HumanoidRig.Build(scene, name, palette, controller: AthleteControllers.RaceRunner());
+        var rig = HumanoidRig.Build(scene, name, palette, controller: controller);
         var runner = rig.Root;
         runner.Tag = "Player";
         runner.Layer = RaceLayout.RunnerLayer;
@@ -124,10 +125,5 @@ public static class RunningScene
         return runner;
     }
 
-    private static ParticleSystem Confetti(Scene scene, string name, Vector3 position)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = position;
-        return obj.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { Seed = name.Length });
-    }
+    private static ParticleSystem Confetti(Scene scene, string name, Vector3 position) => ConfettiKit.Build(scene, name, position, seed: name.Length);
 }

@@ -26,14 +26,13 @@ internal static class RunningTrack
         Lines(scene, track.Transform, from, to);
 
         // The ground the knocked hurdles fall onto.
-        var ground = scene.CreateObject("Ground collider", track.Transform);
-        ground.Layer = RaceLayout.GroundLayer;
-        ground.Transform.Position = new Vector3(0, -0.5f, mid);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, to - from + 40f) });
+        StadiumKit.Volume(scene, "Ground collider", track.Transform, null, RaceLayout.GroundLayer, new Vector3(0, -0.5f, mid), new Vector3(40f, 1f, to - from + 40f));
 
+        // Every hurdle looks the same and nothing recolours one: one mesh and one pair of materials serve them all.
+        var look = new HurdleLook(HurdleMesh(), StadiumPalette.Material("hurdle rail", StadiumPalette.LaneLine), StadiumPalette.Material("hurdle legs", StadiumPalette.Rgb(40, 40, 48)));
         for (var lane = 0; lane < RaceLayout.Lanes; lane++)
             for (var h = 0; h < RaceLayout.Hurdles; h++)
-                Hurdle(scene, track.Transform, lane, h);
+                Hurdle(scene, track.Transform, lane, h, look);
 
         FinishLine(scene, track.Transform);
         StadiumKit.Stand(scene, width / 2f + 2.2f, 1, from, to, 4, 7, track.Transform);
@@ -55,8 +54,10 @@ internal static class RunningTrack
         lines.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("lines", StadiumPalette.LaneLine));
     }
 
+    private sealed record HurdleLook(Mesh Mesh, Material Rail, Material Legs);
+
     /// <summary>A hurdle with its tap zone ahead, its hurdle zone and the hurdle itself, a kinematic body until knocked loose.</summary>
-    private static void Hurdle(Scene scene, Transform parent, int lane, int index)
+    private static void Hurdle(Scene scene, Transform parent, int lane, int index, HurdleLook look)
     {
         var x = RaceLayout.LaneX(lane);
         var z = RaceLayout.HurdleZ(index);
@@ -72,9 +73,9 @@ internal static class RunningTrack
         hurdle.Transform.Position = new Vector3(x, 0.45f, z);
         hurdle.AddComponent(new RigidBody { IsKinematic = true, Mass = 2.5f });
         hurdle.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.LaneWidth - 0.2f, 0.9f, 0.12f) });
-        var look = scene.CreateObject("Hurdle look", hurdle.Transform);
-        look.Transform.LocalPosition = Vector3.Zero;
-        look.AddComponent<MeshRenderer>().Set(HurdleMesh(), StadiumPalette.Material("hurdle rail", StadiumPalette.LaneLine), StadiumPalette.Material("hurdle legs", StadiumPalette.Rgb(40, 40, 48)));
+        var shape = scene.CreateObject("Hurdle look", hurdle.Transform);
+        shape.Transform.LocalPosition = Vector3.Zero;
+        shape.AddComponent<MeshRenderer>().Set(look.Mesh, look.Rail, look.Legs);
     }
 
     private static Mesh HurdleMesh()
@@ -93,31 +94,20 @@ internal static class RunningTrack
 
     private static void Zone(Scene scene, Transform parent, string name, string tag, float x, float from, float to)
     {
-        var zone = scene.CreateObject(name, parent);
-        zone.Tag = tag;
-        zone.Layer = RaceLayout.ZoneLayer;
-        zone.Transform.Position = new Vector3(x, ZoneHeight / 2f, (from + to) / 2f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(RaceLayout.LaneWidth - 0.3f, ZoneHeight, to - from) });
+        StadiumKit.Volume(scene, name, parent, tag, RaceLayout.ZoneLayer, new Vector3(x, ZoneHeight / 2f, (from + to) / 2f), new Vector3(RaceLayout.LaneWidth - 0.3f, ZoneHeight, to - from));
     }
 
     private static void FinishLine(Scene scene, Transform parent)
     {
         var width = RaceLayout.Lanes * RaceLayout.LaneWidth;
         var z = RaceLayout.FinishZ;
-        var finish = scene.CreateObject("Finish", parent);
-        finish.Tag = "finish";
-        finish.Layer = RaceLayout.ZoneLayer;
-        finish.Transform.Position = new Vector3(0, ZoneHeight / 2f, z + 0.3f);
-        finish.AddComponent(new BoxCollider { Size = new Vector3(width, ZoneHeight, 0.4f) });
+        StadiumKit.Volume(scene, "Finish", parent, "finish", RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z + 0.3f), new Vector3(width, ZoneHeight, 0.4f));
 
         var line = scene.CreateObject("Finish line", parent);
         line.Transform.Position = new Vector3(0, 0.014f, z);
         line.AddComponent<MeshRenderer>().Set(Checkers(width), StadiumPalette.Material("checker white", StadiumPalette.LaneLine), StadiumPalette.Material("checker black", StadiumPalette.Rgb(25, 25, 30)));
 
-        var winner = scene.CreateObject("Winner", parent);
-        winner.Layer = RaceLayout.ZoneLayer;
-        winner.Transform.Position = new Vector3(0, ZoneHeight / 2f, z);
-        winner.AddComponent(new BoxCollider { Size = new Vector3(width, ZoneHeight, 0.3f) });
+        var winner = StadiumKit.Volume(scene, "Winner", parent, null, RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z), new Vector3(width, ZoneHeight, 0.3f));
         winner.AddComponent<Game.Winner>();
 
         var arch = scene.CreateObject("Finish arch", parent);

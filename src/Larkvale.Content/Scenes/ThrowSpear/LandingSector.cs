@@ -2,7 +2,6 @@ using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Game;
 using Larkvale.Runtime;
-using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
@@ -69,14 +68,8 @@ public static class LandingSector
         SpearLayout.SectorHalfWidthAtArc + (z - SpearLayout.FoulArcZ) * MathF.Tan(SpearLayout.SectorHalfAngle * MathF.PI / 180f);
 
     /// <summary>A zone's collider: a slab whose top is the ground, wider than the sector, so every landing hits one zone.</summary>
-    private static void ZoneCollider(Scene scene, Transform parent, string name, float fromZ, float toZ)
-    {
-        var zone = scene.CreateObject(name, parent);
-        zone.Tag = "ground";
-        zone.Layer = SpearLayout.ZoneLayer;
-        zone.Transform.Position = new Vector3(0f, -1f, (fromZ + toZ) / 2f);
-        zone.AddComponent(new BoxCollider { Size = new Vector3(40f, 2f, toZ - fromZ) });
-    }
+    private static void ZoneCollider(Scene scene, Transform parent, string name, float fromZ, float toZ) =>
+        StadiumKit.Volume(scene, name, parent, "ground", SpearLayout.ZoneLayer, new Vector3(0f, -1f, (fromZ + toZ) / 2f), new Vector3(40f, 2f, toZ - fromZ));
 
     /// <summary>A board on a post beside the far edge of the stripe, with the zone's distance.</summary>
     private static void DistanceBoard(Scene scene, Transform parent, string name, float z)

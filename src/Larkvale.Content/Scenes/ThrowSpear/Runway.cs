@@ -1,7 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Runtime;
-using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
@@ -24,10 +23,7 @@ public static class Runway
             b.Quad(new(x - 0.05f, y + 0.003f, StartZ), new(x + 0.05f, y + 0.003f, StartZ), new(x + 0.05f, y + 0.003f, end), new(x - 0.05f, y + 0.003f, end), Vector3.UnitY);
         runway.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("runway", StadiumPalette.Track), StadiumPalette.Material("runway lines", StadiumPalette.LaneLine));
 
-        var line = scene.CreateObject("Throwing line");
-        line.Tag = "finish";
-        line.Layer = SpearLayout.LineLayer;
-        line.Transform.Position = new Vector3(0f, 1f, SpearLayout.ThrowingLineZ);
-        line.AddComponent(new BoxCollider { Size = new Vector3(2f * HalfWidth, 2f, SpearLayout.ThrowingLineDepth), IsTrigger = true });
+        StadiumKit.Volume(scene, "Throwing line", null, "finish", SpearLayout.LineLayer, new Vector3(0f, 1f, SpearLayout.ThrowingLineZ),
+            new Vector3(2f * HalfWidth, 2f, SpearLayout.ThrowingLineDepth), trigger: true);
     }
 }
