@@ -1,7 +1,9 @@
 using Larkvale.Content;
 using Larkvale.Game;
 using Larkvale.Runtime;
+using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Interface;
 
 namespace Larkvale.Benchmarks;
 
@@ -14,6 +16,8 @@ internal sealed class RaceDriver
 {
     private float _previousNeedle = float.NaN;
     private bool _tappedThisBar;
+    private Animator _markerAnimator = null!;
+    private InterfaceElement _markerElement = null!;
 
     public RaceDriver(int seed = 7)
     {
@@ -29,6 +33,9 @@ internal sealed class RaceDriver
     {
         if (Host.Scene?.Name != "Running") Host.Load("Running");
         Race = PlayerManager_RunRace.playerManagerRunRaceCls;
+        // Kept once, as the event views do, so the measured frames look nothing up.
+        _markerAnimator = TapBar.MarkerAnimator(Race.tap_bar);
+        _markerElement = TapBar.Marker(Race.tap_bar).Object.GetComponent<InterfaceElement>()!;
         Host.Pointer.Tap();
         for (var i = 0; i < 600 && !Race.activeRunArea; i++) Host.RunFrames(1);
         if (!Race.activeRunArea) throw new InvalidOperationException("The race did not start.");
@@ -40,10 +47,10 @@ internal sealed class RaceDriver
     /// <summary>Decides this frame's tap; call it before each frame.</summary>
     public void BeforeFrame()
     {
-        if (Race.click && TapBar.MarkerAnimator(Race.tap_bar).Enabled)
+        if (Race.click && _markerAnimator.Enabled)
         {
-            var needle = TapBar.Reading(Race.tap_bar);
-            if (!_tappedThisBar && !float.IsNaN(_previousNeedle) && MathF.Abs(needle) <= MathF.Abs(needle - _previousNeedle) / 2f + 1e-3f)
+            var needle = _markerElement.AnchoredPosition.X;
+            if (!_tappedThisBar && !float.IsNaN(_previousNeedle) && TapBar.NeedleNearest(needle, _previousNeedle, 0f))
             {
                 Host.Pointer.Tap();
                 _tappedThisBar = true;

@@ -135,9 +135,7 @@ public class DemoSceneTests
         // A whole lap warms every path: the hit, the bubble, the confetti, the plank's reset.
         host.RunFrames(TenSeconds);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(TenSeconds);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => host.RunFrames(TenSeconds));
 
         Assert.Equal(0, allocated);
     }

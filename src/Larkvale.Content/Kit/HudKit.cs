@@ -23,12 +23,12 @@ public static class HudKit
     }
 
     /// <summary>A small "Menu" control in the top left corner, so a touch player can always leave an event.</summary>
-    public static SceneObject MenuButton(Scene scene, Transform canvas, MenuManager menu) =>
+    private static SceneObject MenuButton(Scene scene, Transform canvas, MenuManager menu) =>
         Ui.Button(scene, "Back to menu", canvas, Ui.TopLeft, new Vector2(20, 20), new Vector2(150, 56), "Menu", menu, nameof(MenuManager.MainMenu),
             new Vector4(0.12f, 0.16f, 0.3f, 0.85f), 28f);
 
     /// <summary>A "Tap to start" hint that goes away at the first touch.</summary>
-    public static SceneObject StartHint(Scene scene, Transform canvas, string text = "Tap to start")
+    private static SceneObject StartHint(Scene scene, Transform canvas, string text = "Tap to start")
     {
         var hint = Ui.Element(scene, "Start hint", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
         Ui.Label(hint, text, 48f, Ui.White);

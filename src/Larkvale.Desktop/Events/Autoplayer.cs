@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkvale.Game;
 using Larkvale.Runtime;
 
 namespace Larkvale.Desktop.Events;
@@ -113,9 +114,7 @@ public sealed class Autoplayer : IInputSource
 
     private bool NeedleAt(float needle, float aim)
     {
-        if (_previousNeedle is not { } previous) return false;
-        var travel = MathF.Abs(needle - previous);
-        return MathF.Abs(needle - aim) <= travel / 2f + 1e-3f;
+        return _previousNeedle is { } previous && TapBar.NeedleNearest(needle, previous, aim);
     }
 
     private PointerSample Tap()

@@ -34,4 +34,13 @@ public static class TapBar
         Sweep(bar);
         SetAlpha(bar, 1f);
     }
+
+    /// <summary>
+    /// Whether a player aiming at <paramref name="aim"/> taps now: the needle, which moved from
+    /// <paramref name="previous"/> to <paramref name="needle"/> over the last frame, is nearer the
+    /// aim than it was half a frame ago or will be half a frame on. The built-in player and the
+    /// tuning tests tap by this one rule.
+    /// </summary>
+    public static bool NeedleNearest(float needle, float previous, float aim) =>
+        MathF.Abs(needle - aim) <= MathF.Abs(needle - previous) / 2f + 1e-3f;
 }

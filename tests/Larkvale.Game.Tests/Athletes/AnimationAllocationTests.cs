@@ -89,9 +89,7 @@ public class AnimationAllocationTests
         });
 
         host.RunFrames(600); // warm: every state, transition and interruption has run once
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Measure(() => host.RunFrames(600));
 
         Assert.Equal(0, allocated);
         Assert.Empty(host.Runtime.Faults.Lines);

@@ -16,6 +16,12 @@ public sealed class JumpFixture
     /// <summary>Real seconds after the take-off line in which the tap decides the jump.</summary>
     public const double DecisionSeconds = 0.5;
 
+    /// <summary>The middle of the best window, where the built-in perfect player aims.</summary>
+    public const float PerfectAim = (PlayerManager_jump.BestMin + PlayerManager_jump.BestMax) / 2f;
+
+    /// <summary>Outside both windows, where the built-in missing player aims.</summary>
+    public const float MissAim = 65f;
+
     private float _previousNeedle = float.NaN;
     private double _clickSince = double.NaN;
     private bool _tapped;
@@ -79,7 +85,7 @@ public sealed class JumpFixture
             if (aim is { } target && !_tapped && TapCounts)
             {
                 var needle = TapBar.Reading(Jump.tap_bar);
-                if (!float.IsNaN(_previousNeedle) && MathF.Abs(needle - target) <= MathF.Abs(needle - _previousNeedle) / 2f + 1e-3f)
+                if (!float.IsNaN(_previousNeedle) && TapBar.NeedleNearest(needle, _previousNeedle, target))
                 {
                     Host.Pointer.Tap();
                     _tapped = true;

@@ -150,7 +150,7 @@ public class JumpTakeOffTests
     {
         var f = new JumpFixture();
         var celebration = f.Jump.CelebrationCamera.Transform.Position;
-        f.PlayToResults(aim: 25f);
+        f.PlayToResults(aim: JumpFixture.PerfectAim);
         f.Host.RunSeconds(3);
 
         var camera = f.Jump._camera.Transform;

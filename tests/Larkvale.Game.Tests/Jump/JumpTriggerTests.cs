@@ -124,7 +124,7 @@ public class JumpTriggerTests
         var feet = f.Athlete.Transform.GetChild(1);
         Vector3? landed = null;
         f.Start();
-        Assert.True(f.RunUntil(() => f.MarkShown, aim: 25f, afterFrame: () => landed ??= f.MarkShown ? feet.Position : null));
+        Assert.True(f.RunUntil(() => f.MarkShown, aim: JumpFixture.PerfectAim, afterFrame: () => landed ??= f.MarkShown ? feet.Position : null));
 
         var mark = f.Mark.Position;
         Assert.Equal(detect_feet.MarkHeight, mark.Y, 5);

@@ -14,9 +14,9 @@ namespace Larkvale.Game.Tests.Jump;
 [Collection("Game scenes")]
 public class JumpTuningTests(ITestOutputHelper output)
 {
-    private const float Perfect = 25f;
+    private const float Perfect = JumpFixture.PerfectAim;
     private const float Power = -5f;
-    private const float Miss = 65f;
+    private const float Miss = JumpFixture.MissAim;
 
     [Theory]
     [InlineData(60, 200, 200, 50)]

@@ -35,7 +35,7 @@ public sealed class RaceFixture
             if (aim is { } target && Race.click && TapBar.MarkerAnimator(Race.tap_bar).Enabled)
             {
                 var needle = TapBar.Reading(Race.tap_bar);
-                if (!tappedThisBar && !float.IsNaN(_previousNeedle) && MathF.Abs(needle - target) <= MathF.Abs(needle - _previousNeedle) / 2f + 1e-3f)
+                if (!tappedThisBar && !float.IsNaN(_previousNeedle) && TapBar.NeedleNearest(needle, _previousNeedle, target))
                 {
                     Host.Pointer.Tap();
                     tappedThisBar = true;

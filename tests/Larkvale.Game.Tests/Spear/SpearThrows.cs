@@ -114,7 +114,7 @@ internal static class SpearThrows
             var needle = TapBar.Reading(c.tap_bar);
             var previous = _previous;
             _previous = needle;
-            if (previous is not { } p || MathF.Abs(needle - aim) > MathF.Abs(needle - p) / 2f + 1e-3f) return default;
+            if (previous is not { } p || !TapBar.NeedleNearest(needle, p, aim)) return default;
             _tapped = true;
             Reading = needle;
             return Tap();
