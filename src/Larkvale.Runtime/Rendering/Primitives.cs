@@ -46,14 +46,7 @@ public static class Primitives
                 b.Vertex(n * radius, n, new Vector2(u, v));
             }
         }
-        for (var i = 0; i < stacks; i++)
-        for (var j = 0; j < slices; j++)
-        {
-            var a = i * (slices + 1) + j;
-            var c = a + slices + 1;
-            b.Triangle(a, a + 1, c);
-            b.Triangle(a + 1, c + 1, c);
-        }
+        GridTriangles(b, stacks, slices);
         return b.Build();
     }
 
@@ -100,15 +93,21 @@ public static class Primitives
                 b.Vertex(n * radius + new Vector3(0, offset, 0), n, new Vector2(j / (float)slices, i / (float)rings));
             }
         }
-        for (var i = 0; i < rings; i++)
-        for (var j = 0; j < slices; j++)
+        GridTriangles(b, rings, slices);
+        return b.Build();
+    }
+
+    /// <summary>Two triangles for each cell of a grid of vertices laid out row by row, <paramref name="columns"/> + 1 to a row.</summary>
+    private static void GridTriangles(MeshBuilder b, int rows, int columns)
+    {
+        for (var i = 0; i < rows; i++)
+        for (var j = 0; j < columns; j++)
         {
-            var a = i * (slices + 1) + j;
-            var c = a + slices + 1;
+            var a = i * (columns + 1) + j;
+            var c = a + columns + 1;
             b.Triangle(a, a + 1, c);
             b.Triangle(a + 1, c + 1, c);
         }
-        return b.Build();
     }
 
     private static void Face(MeshBuilder b, Vector3 normal, Vector3 right, Vector3 up, Vector3 half)
