@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Larkvale.Content.Athletes;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Benchmarks;
 

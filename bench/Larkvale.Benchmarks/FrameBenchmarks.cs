@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Benchmarks;
 

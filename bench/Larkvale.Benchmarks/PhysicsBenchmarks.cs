@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Benchmarks;
 

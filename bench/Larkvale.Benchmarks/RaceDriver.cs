@@ -1,9 +1,9 @@
 using Larkvale.Content;
-using Larkvale.Game;
-using Larkvale.Runtime;
+using Larkvale.Game.Race;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Hosting;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Benchmarks;
 

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Benchmarks;
 

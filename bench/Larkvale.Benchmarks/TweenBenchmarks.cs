@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Tweening;
 
 namespace Larkvale.Benchmarks;

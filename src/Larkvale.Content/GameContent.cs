@@ -1,4 +1,7 @@
-using Larkvale.Runtime;
+using Larkvale.Content.Scenes.Demo;
+using Larkvale.Content.Scenes.Jumping;
+using Larkvale.Content.Scenes.ThrowSpear;
+using Larkvale.Runtime.Core;
 
 namespace Larkvale.Content;
 
@@ -15,9 +18,9 @@ public static class GameContent
         runtime.Scenes.TimeScaleOnLoad = 1f;
         var art = new Art.ArtLibrary();
         runtime.Scenes.Register(Scenes.Menu.MainMenuScene.Name, scene => Scenes.Menu.MainMenuScene.Build(scene, art));
-        runtime.Scenes.Register("Demo", scene => Scenes.DemoScene.Build(scene, art));
+        runtime.Scenes.Register("Demo", scene => DemoScene.Build(scene, art));
         runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
-        runtime.Scenes.Register(Scenes.ThrowSpearScene.Name, scene => Scenes.ThrowSpearScene.Build(scene, art));
-        runtime.Scenes.Register(Scenes.JumpingScene.Name, scene => Scenes.JumpingScene.Build(scene, art));
+        runtime.Scenes.Register(ThrowSpearScene.Name, scene => ThrowSpearScene.Build(scene, art));
+        runtime.Scenes.Register(JumpingScene.Name, scene => JumpingScene.Build(scene, art));
     }
 }

@@ -1,11 +1,12 @@
 using Larkvale.Content;
 using Larkvale.Desktop.CommandLine;
-using Larkvale.Desktop.Events;
+using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
 using Larkvale.Desktop.Services;
 using Larkvale.Desktop.Session;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Time;
 using Larkvale.Services.Analytics;
 using Larkvale.Services.Attribution;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Larkvale.Content.Scenes;
-using Larkvale.Runtime;
+using Larkvale.Content.Scenes.Demo;
 using Larkvale.Runtime.Hosting;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests;
 

@@ -1,5 +1,7 @@
 using Larkvale.Content;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.Storage;
 
 namespace Larkvale.Game.Tests;
@@ -16,7 +18,7 @@ public sealed class GameHost
 
     public HeadlessHost Host { get; }
     public RecordingAnalytics Analytics { get; } = new();
-    public Runtime.GameRuntime Runtime => Host.Runtime;
+    public GameRuntime Runtime => Host.Runtime;
 
-    public Runtime.Scene Load(string scene) => Host.Load(scene);
+    public Scene Load(string scene) => Host.Load(scene);
 }

@@ -1,4 +1,4 @@
-using Larkvale.Runtime;
+using Larkvale.Runtime.Services;
 
 namespace Larkvale.Game.Tests;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Athletes;
 

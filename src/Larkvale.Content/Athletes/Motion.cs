@@ -1,6 +1,6 @@
 using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Maths;
 
 namespace Larkvale.Content.Athletes;
 

@@ -1,5 +1,5 @@
-using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Content.Kit;
 

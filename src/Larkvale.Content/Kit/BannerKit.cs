@@ -1,6 +1,8 @@
 using System.Numerics;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Content.Kit;
 
@@ -13,7 +15,7 @@ namespace Larkvale.Content.Kit;
 public static class BannerKit
 {
     private const float Shown = 0.32f;
-    private static readonly float Stretch = Shown / Game.StartBanner.PopScale.X;
+    private static readonly float Stretch = Shown / StartBanner.PopScale.X;
 
     public static SceneObject Build(Scene scene, Transform canvas, string firstText)
     {

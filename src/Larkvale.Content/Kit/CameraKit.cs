@@ -1,7 +1,7 @@
 using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Kit;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Kit;
 

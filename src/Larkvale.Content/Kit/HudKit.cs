@@ -1,6 +1,7 @@
 using System.Numerics;
-using Larkvale.Game;
-using Larkvale.Runtime;
+using Larkvale.Game.Shell;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Kit;
 

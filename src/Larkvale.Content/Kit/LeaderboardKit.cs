@@ -1,7 +1,9 @@
 using System.Numerics;
-using Larkvale.Game;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Game.Shell;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Content.Kit;
 

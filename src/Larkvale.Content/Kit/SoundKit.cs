@@ -1,5 +1,5 @@
-using Larkvale.Runtime;
 using Larkvale.Runtime.Audio;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Kit;
 

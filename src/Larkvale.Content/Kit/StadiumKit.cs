@@ -1,7 +1,9 @@
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Randomness;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Kit;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Content.Kit;
 
@@ -56,7 +58,7 @@ public static class TapBarKit
         Ui.Image(marker, Ui.White, 4f, 2f, Ui.Ink);
         var element = marker.GetComponent<InterfaceElement>()!;
         var animator = marker.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Single(Game.TapBar.SweepState, Clips.Sweep("needle", sweep.From, sweep.To, sweep.PeriodSeconds, Game.TapBar.SweepState));
+        animator.Controller = AnimatorController.Single(TapBar.SweepState, Clips.Sweep("needle", sweep.From, sweep.To, sweep.PeriodSeconds, TapBar.SweepState));
         animator.BindFloat("needle", x => element.AnchoredPosition = new Vector2(x, 0f));
 
         var caption = Ui.Element(scene, "Caption", bar.Transform, Ui.Top, new Vector2(0, -22), new Vector2(400, 30));

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Content.Kit;
 

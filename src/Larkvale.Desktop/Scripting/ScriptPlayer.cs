@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Input;
 
 namespace Larkvale.Desktop.Scripting;
 

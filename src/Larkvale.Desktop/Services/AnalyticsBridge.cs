@@ -1,5 +1,7 @@
-using Larkvale.Runtime;
+using Larkvale.Runtime.Services;
 using Larkvale.Services.Analytics;
+using GameStatus = Larkvale.Runtime.Services.ProgressionStatus;
+using ServiceStatus = Larkvale.Services.Analytics.ProgressionStatus;
 
 namespace Larkvale.Desktop.Services;
 
@@ -8,16 +10,16 @@ public sealed class AnalyticsBridge(AnalyticsClient client) : IAnalyticsClient, 
 {
     public void Initialise() => client.Initialise();
 
-    public void SendProgressionEvent(Runtime.ProgressionStatus status, string level1, string level2) =>
+    public void SendProgressionEvent(GameStatus status, string level1, string level2) =>
         client.SendProgressionEvent(Map(status), level1, level2);
 
     /// <summary>Drains the pending events to the outbox; a normal exit loses none.</summary>
     public void Dispose() => client.Dispose();
 
-    private static Larkvale.Services.Analytics.ProgressionStatus Map(Runtime.ProgressionStatus status) => status switch
+    private static ServiceStatus Map(GameStatus status) => status switch
     {
-        Runtime.ProgressionStatus.Start => Larkvale.Services.Analytics.ProgressionStatus.Start,
-        Runtime.ProgressionStatus.Complete => Larkvale.Services.Analytics.ProgressionStatus.Complete,
-        _ => Larkvale.Services.Analytics.ProgressionStatus.Fail,
+        GameStatus.Start => ServiceStatus.Start,
+        GameStatus.Complete => ServiceStatus.Complete,
+        _ => ServiceStatus.Fail,
     };
 }

@@ -1,5 +1,8 @@
-using Larkvale.Runtime;
+using Larkvale.Runtime.Services;
 using Larkvale.Services.Attribution;
+using GameConfig = Larkvale.Runtime.Services.AttributionConfig;
+using GameEnvironment = Larkvale.Runtime.Services.AttributionEnvironment;
+using GameLogLevel = Larkvale.Runtime.Services.AttributionLogLevel;
 using ServiceConfig = Larkvale.Services.Attribution.AttributionConfig;
 using ServiceEnvironment = Larkvale.Services.Attribution.AttributionEnvironment;
 using ServiceLogLevel = Larkvale.Services.Attribution.AttributionLogLevel;
@@ -17,17 +20,30 @@ public sealed class AttributionBridge(AttributionClient client, TextWriter diagn
 
     public string? AppToken { get; } = AttributionToken.FromEnvironmentOrBuild();
 
-    public void Start(Runtime.AttributionConfig config)
+    public void Start(GameConfig config)
     {
-        var serviceConfig = new ServiceConfig(config.AppToken,
-            config.Environment == Runtime.AttributionEnvironment.Production ? ServiceEnvironment.Production : ServiceEnvironment.Sandbox,
-            config.AllowSuppressLogLevel)
+        var serviceConfig = new ServiceConfig(config.AppToken, Map(config.Environment), config.AllowSuppressLogLevel)
         {
-            LogLevel = Enum.Parse<ServiceLogLevel>(config.LogLevel.ToString()),
+            LogLevel = Map(config.LogLevel),
         };
         var result = client.Start(serviceConfig);
         if (result is AttributionStartResult.Started or AttributionStartResult.AlreadyStarted || _told) return;
         _told = true;
         diagnostics.WriteLine(AttributionClient.Describe(result));
     }
+
+    private static ServiceEnvironment Map(GameEnvironment environment) => environment switch
+    {
+        GameEnvironment.Production => ServiceEnvironment.Production,
+        _ => ServiceEnvironment.Sandbox,
+    };
+
+    private static ServiceLogLevel Map(GameLogLevel level) => level switch
+    {
+        GameLogLevel.Verbose => ServiceLogLevel.Verbose,
+        GameLogLevel.Info => ServiceLogLevel.Info,
+        GameLogLevel.Warn => ServiceLogLevel.Warn,
+        GameLogLevel.Error => ServiceLogLevel.Error,
+        _ => ServiceLogLevel.Suppress,
+    };
 }

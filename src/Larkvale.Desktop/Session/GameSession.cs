@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using Larkvale.Content;
 using Larkvale.Desktop.CommandLine;
-using Larkvale.Desktop.Events;
+using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.Services;
 using Larkvale.Runtime.Storage;
+using Larkvale.Runtime.Time;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Desktop.Session;
 

@@ -1,5 +1,6 @@
 using Larkvale.Content;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Time;
 
 namespace Larkvale.Desktop.Window;
 

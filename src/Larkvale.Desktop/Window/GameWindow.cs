@@ -6,7 +6,7 @@ using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Window.Audio;
 using Larkvale.Desktop.Window.Input;
 using Larkvale.Desktop.Window.Rendering;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Time;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window;

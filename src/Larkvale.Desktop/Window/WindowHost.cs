@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Larkvale.Desktop.CommandLine;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Time;
 
 namespace Larkvale.Desktop.Window;
 

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Diagnostics;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Animation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Runtime.Maths;
 
 namespace Larkvale.Runtime.Animation;
 

@@ -1,3 +1,6 @@
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
+
 namespace Larkvale.Runtime.Audio;
 
 /// <summary>

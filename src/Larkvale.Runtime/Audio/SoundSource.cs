@@ -1,3 +1,5 @@
+using Larkvale.Runtime.Objects;
+
 namespace Larkvale.Runtime.Audio;
 
 /// <summary>

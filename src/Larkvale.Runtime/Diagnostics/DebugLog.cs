@@ -1,4 +1,4 @@
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Diagnostics;
 
 /// <summary>
 /// The game's debug log: plain lines without levels, kept in order so that reports and tests can

@@ -1,6 +1,7 @@
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Diagnostics;
 
 /// <summary>The runtime callback a fault happened in.</summary>
 public enum FaultSite

@@ -1,4 +1,8 @@
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Input;
+using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.Storage;
+using Larkvale.Runtime.Time;
 
 namespace Larkvale.Runtime.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Input;
 
 /// <summary>
 /// The primary pointer as the game reads it in a frame: whether it went down this frame, whether

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Input;
 
 /// <summary>
 /// A pointer driven by a script or a test: presses, releases and taps, either for the next frame

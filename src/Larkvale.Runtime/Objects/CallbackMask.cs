@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Objects;
 
 /// <summary>Which runtime callbacks a component class overrides, so only those get called.</summary>
 [Flags]

@@ -1,6 +1,12 @@
-using System.Collections.Generic;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Diagnostics;
+using Larkvale.Runtime.Input;
+using Larkvale.Runtime.Randomness;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.Sequences;
+using Larkvale.Runtime.Time;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Objects;
 
 /// <summary>
 /// Base class of every behaviour attached to a scene object. Subclasses override the callbacks

@@ -1,4 +1,6 @@
-namespace Larkvale.Runtime;
+using Larkvale.Runtime.Scenes;
+
+namespace Larkvale.Runtime.Objects;
 
 /// <summary>
 /// A node of a scene: a name, a tag, a layer number, an active flag, a transform with ordered

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Maths;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Objects;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent, and the ordered list of

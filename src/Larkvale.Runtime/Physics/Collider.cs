@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Larkvale.Runtime.Objects;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Larkvale.Runtime.Physics;

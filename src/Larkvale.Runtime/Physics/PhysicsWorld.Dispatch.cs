@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Physics;
 

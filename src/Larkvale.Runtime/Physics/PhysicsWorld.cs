@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Runtime.Physics;
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Physics;
 

@@ -1,4 +1,4 @@
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Randomness;
 
 /// <summary>
 /// The game's random numbers in the two forms it uses: an integer from a to b - 1, and a real

@@ -1,17 +1,16 @@
-using Larkvale.Runtime.Audio;
+using Larkvale.Runtime.Randomness;
 
 namespace Larkvale.Runtime.Rendering;
 
 /// <summary>
-/// A particle system's own random numbers, from the same seeded generator as synthesised noise.
-/// Particles never draw from the game's random generator, so whether effects play cannot change
-/// what the game draws next.
+/// A particle system's own random numbers. Particles never draw from the game's random generator,
+/// so whether effects play cannot change what the game draws next.
 /// </summary>
 internal struct ParticleRandom
 {
-    private NoiseGenerator _generator;
+    private Xorshift32 _generator;
 
-    public ParticleRandom(int seed) => _generator = new NoiseGenerator(seed);
+    public ParticleRandom(int seed) => _generator = new Xorshift32(seed);
 
     /// <summary>A value from 0 to 1, both ends included.</summary>
     public float NextFloat() => _generator.NextUnit();

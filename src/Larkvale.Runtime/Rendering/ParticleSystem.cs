@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Rendering;
 

@@ -135,13 +135,13 @@ public sealed class PixelCanvas
         var x1 = (int)Math.Min(Width, MathF.Ceiling(max.X + 1f));
         var y1 = (int)Math.Min(Height, MathF.Ceiling(max.Y + 1f));
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            var coverage = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
-            if (coverage <= 0f) continue;
-            Blend((y * Width + x) * 4, brush.At(p), coverage);
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var coverage = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
+                if (coverage <= 0f) continue;
+                Blend((y * Width + x) * 4, brush.At(p), coverage);
+            }
     }
 
     private void Blend(int i, Vector4 color, float coverage)

@@ -101,13 +101,13 @@ public static class Primitives
     private static void GridTriangles(MeshBuilder b, int rows, int columns)
     {
         for (var i = 0; i < rows; i++)
-        for (var j = 0; j < columns; j++)
-        {
-            var a = i * (columns + 1) + j;
-            var c = a + columns + 1;
-            b.Triangle(a, a + 1, c);
-            b.Triangle(a + 1, c + 1, c);
-        }
+            for (var j = 0; j < columns; j++)
+            {
+                var a = i * (columns + 1) + j;
+                var c = a + columns + 1;
+                b.Triangle(a, a + 1, c);
+                b.Triangle(a + 1, c + 1, c);
+            }
     }
 
     private static void Face(MeshBuilder b, Vector3 normal, Vector3 right, Vector3 up, Vector3 half)

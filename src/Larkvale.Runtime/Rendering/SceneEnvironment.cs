@@ -1,4 +1,6 @@
 using System.Numerics;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Runtime.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Runtime.Rendering;
 
@@ -6,7 +7,7 @@ namespace Larkvale.Runtime.Rendering;
 /// A named image of RGBA8 pixels (straight alpha), row by row from the top-left corner. Sprites are
 /// made once when content is built and never change afterwards, so a renderer uploads each one once.
 /// </summary>
-public sealed class Sprite : Interface.IImageSource
+public sealed class Sprite : IImageSource
 {
     private readonly byte[] _pixels;
 

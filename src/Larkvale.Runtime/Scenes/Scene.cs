@@ -1,8 +1,11 @@
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Diagnostics;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.UserInterface;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Scenes;
 
 /// <summary>
 /// An open scene: its tree of objects, the components registered for each callback in the order

@@ -1,4 +1,6 @@
-namespace Larkvale.Runtime;
+using Larkvale.Runtime.Core;
+
+namespace Larkvale.Runtime.Scenes;
 
 /// <summary>
 /// Scenes registered by name with a builder. A lookup ignores letter case and reports the scene's

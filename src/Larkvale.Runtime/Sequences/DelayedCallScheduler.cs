@@ -1,6 +1,9 @@
 using System.Reflection;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Diagnostics;
+using Larkvale.Runtime.Objects;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Sequences;
 
 /// <summary>
 /// Delayed calls: a named parameterless method of a component, called after a delay in scaled

@@ -1,4 +1,8 @@
-namespace Larkvale.Runtime;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Diagnostics;
+using Larkvale.Runtime.Objects;
+
+namespace Larkvale.Runtime.Sequences;
 
 /// <summary>
 /// Runs sequences: C# iterators started on a component, which owns them. Step 0 runs at once when

@@ -1,4 +1,4 @@
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Sequences;
 
 /// <summary>What a sequence step waits for before the next step runs.</summary>
 public readonly struct Wait

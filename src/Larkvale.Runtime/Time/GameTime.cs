@@ -1,4 +1,4 @@
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Time;
 
 /// <summary>
 /// Frame time of the runtime. The global time scale multiplies the frame time that tweens,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Larkvale.Runtime;
+namespace Larkvale.Runtime.Time;
 
 /// <summary>Tells the runtime how much real time each frame covers.</summary>
 public interface IFrameClock

@@ -49,11 +49,11 @@ public static class EaseCurves
             case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.OutBack: { var u = t - 1f; return 1f + u * u * ((Overshoot + 1f) * u + Overshoot); }
             case Ease.InOutBack:
-            {
-                if (t < 0.5f) { var a = 2f * t; return a * a * ((OvershootInOut + 1f) * a - OvershootInOut) / 2f; }
-                var b = 2f * t - 2f;
-                return (b * b * ((OvershootInOut + 1f) * b + OvershootInOut) + 2f) / 2f;
-            }
+                {
+                    if (t < 0.5f) { var a = 2f * t; return a * a * ((OvershootInOut + 1f) * a - OvershootInOut) / 2f; }
+                    var b = 2f * t - 2f;
+                    return (b * b * ((OvershootInOut + 1f) * b + OvershootInOut) + 2f) / 2f;
+                }
             default: return t;
         }
     }

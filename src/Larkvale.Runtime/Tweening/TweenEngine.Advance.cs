@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Runtime.Tweening;
@@ -262,26 +263,26 @@ public sealed partial class TweenEngine
                 Unsafe.As<Camera>(target).FieldOfView = d.Start.X + (d.End.X - d.Start.X) * eased;
                 break;
             case TweenProperty.Rotation:
-            {
-                ref var cold = ref _cold[d.Id];
-                Unsafe.As<Transform>(target).Rotation = Quaternion.Slerp(AsQuaternion(cold.Start4), AsQuaternion(cold.End4), eased);
-                break;
-            }
+                {
+                    ref var cold = ref _cold[d.Id];
+                    Unsafe.As<Transform>(target).Rotation = Quaternion.Slerp(AsQuaternion(cold.Start4), AsQuaternion(cold.End4), eased);
+                    break;
+                }
             case TweenProperty.Color:
-            {
-                ref var cold = ref _cold[d.Id];
-                Unsafe.As<Material>(target).Color = cold.Start4 + (cold.End4 - cold.Start4) * eased;
-                break;
-            }
+                {
+                    ref var cold = ref _cold[d.Id];
+                    Unsafe.As<Material>(target).Color = cold.Start4 + (cold.End4 - cold.Start4) * eased;
+                    break;
+                }
             case TweenProperty.JumpArc:
-            {
-                var line = d.Start + (d.End - d.Start) * eased;
-                var arc = fraction * d.Jumps;
-                var within = fraction >= 1f ? 0f : arc - MathF.Floor(arc);
-                line.Y += _cold[d.Id].Height * 4f * within * (1f - within);
-                Unsafe.As<Transform>(target).Position = line;
-                break;
-            }
+                {
+                    var line = d.Start + (d.End - d.Start) * eased;
+                    var arc = fraction * d.Jumps;
+                    var within = fraction >= 1f ? 0f : arc - MathF.Floor(arc);
+                    line.Y += _cold[d.Id].Height * 4f * within * (1f - within);
+                    Unsafe.As<Transform>(target).Position = line;
+                    break;
+                }
         }
     }
 

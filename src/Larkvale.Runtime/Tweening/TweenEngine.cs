@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Maths;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Runtime.Tweening;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Larkvale.Desktop;
 
 namespace Larkvale.Desktop.Tests.Cli;
 

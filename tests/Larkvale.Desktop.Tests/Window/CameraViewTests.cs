@@ -1,6 +1,6 @@
 using System.Numerics;
 using Larkvale.Desktop.Window.Rendering;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Maths;
 
 namespace Larkvale.Desktop.Tests.Window;
 

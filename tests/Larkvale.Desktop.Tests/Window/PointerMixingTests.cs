@@ -1,6 +1,6 @@
 using System.Numerics;
 using Larkvale.Desktop.Session;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Input;
 
 namespace Larkvale.Desktop.Tests.Window;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Larkvale.Desktop.Window.Rendering;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Desktop.Tests.Window;
 

@@ -10,8 +10,8 @@ public class TextAtlasTests
     {
         var coverage = new byte[20 * 20];
         for (var y = 5; y < 15; y++)
-        for (var x = 5; x < 15; x++)
-            coverage[y * 20 + x] = 255;
+            for (var x = 5; x < 15; x++)
+                coverage[y * 20 + x] = 255;
         for (var y = 5; y < 15; y++)
         {
             coverage[y * 20 + 4] = 64;

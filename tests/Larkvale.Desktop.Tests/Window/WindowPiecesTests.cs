@@ -1,8 +1,8 @@
 using System.Numerics;
 using Larkvale.Desktop.Window;
 using Larkvale.Desktop.Window.Rendering;
-using Larkvale.Runtime.Interface;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Desktop.Tests.Window;
 

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Larkvale.Content;
 using Larkvale.Desktop.Window;
 using Larkvale.Runtime.Hosting;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Desktop.Tests.Window;
 
@@ -66,11 +66,11 @@ public sealed class WindowTests : IDisposable
     {
         var colours = new HashSet<int>();
         for (var y = 0; y < image.Height; y += 2)
-        for (var x = 0; x < image.Width; x += 2)
-        {
-            var (r, g, b, _) = image[x, y];
-            colours.Add(r << 16 | g << 8 | b);
-        }
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b, _) = image[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+            }
         return colours.Count;
     }
 
@@ -110,8 +110,8 @@ public sealed class WindowTests : IDisposable
         }
         var near = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-            if (Near(x, y)) near++;
+            for (var x = x0; x < x1; x++)
+                if (Near(x, y)) near++;
         var middle = (y0 + y1) / 2;
         var strokes = 0;
         for (var x = x0 + 1; x < x1; x++)

@@ -1,5 +1,4 @@
 using Larkvale.Content.Art;
-using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Game.Tests.Art;
@@ -53,8 +52,8 @@ public class GeneratedArtTests
             Assert.Equal(1f, face.GetPixel(Emoji.Pixels / 2, Emoji.Pixels / 2 - 6).W);
         }
         for (var i = 0; i < faces.Length; i++)
-        for (var j = i + 1; j < faces.Length; j++)
-            Assert.False(faces[i].Pixels.SequenceEqual(faces[j].Pixels), $"{faces[i].Name} and {faces[j].Name} look alike");
+            for (var j = i + 1; j < faces.Length; j++)
+                Assert.False(faces[i].Pixels.SequenceEqual(faces[j].Pixels), $"{faces[i].Name} and {faces[j].Name} look alike");
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Larkvale.Content.Athletes;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Game.Tests.Athletes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Larkvale.Content.Athletes;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Hosting;
 using Larkvale.Runtime.Rendering;

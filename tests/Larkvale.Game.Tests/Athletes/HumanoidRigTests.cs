@@ -1,6 +1,6 @@
 using Larkvale.Content.Athletes;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Maths;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Game.Tests.Athletes;

@@ -1,8 +1,12 @@
-using Larkvale.Runtime;
+using Larkvale.Game.Jump;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Hosting;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests.Jump;
 

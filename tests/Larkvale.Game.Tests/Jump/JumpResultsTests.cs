@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Game.Jump;
+using Larkvale.Game.Shell;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests.Jump;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Game.Jump;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Maths;
+using Larkvale.Runtime.Randomness;
 using Larkvale.Runtime.Tweening;
 
 namespace Larkvale.Game.Tests.Jump;
@@ -111,7 +114,7 @@ public class JumpTakeOffTests
         f.Host.RunSeconds(1);
         f.Host.Pointer.Tap();
         f.Host.RunSeconds(1.5);
-        Assert.True(f.RunUntil(() => f.Jump.tap_bar.Object.GetComponent<Runtime.Interface.TransparencyGroup>()!.Alpha == 1f));
+        Assert.True(f.RunUntil(() => f.Jump.tap_bar.Object.GetComponent<Runtime.UserInterface.TransparencyGroup>()!.Alpha == 1f));
         f.Host.Pointer.Tap();
         f.Host.RunFrames(2);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Scenes.Jumping;
-using Larkvale.Runtime;
+using Larkvale.Game.Jump;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Physics;
 

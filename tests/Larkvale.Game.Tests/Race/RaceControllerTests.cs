@@ -1,5 +1,7 @@
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Game.Race;
+using Larkvale.Game.Shell;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Rendering;
 

@@ -1,4 +1,6 @@
-using Larkvale.Runtime;
+using Larkvale.Game.Race;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Game.Tests.Race;
 

@@ -1,5 +1,6 @@
-using Larkvale.Runtime;
+using Larkvale.Game.Shell;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Services;
 
 namespace Larkvale.Game.Tests.Shell;
 

@@ -1,7 +1,9 @@
-using Larkvale.Runtime;
+using Larkvale.Game.Shell;
 using Larkvale.Runtime.Hosting;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.Storage;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests.Shell;
 

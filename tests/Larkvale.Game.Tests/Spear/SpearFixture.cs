@@ -1,11 +1,14 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
-using Larkvale.Runtime;
+using Larkvale.Game.Shell;
+using Larkvale.Game.Spear;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Hosting;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Game.Tests.Spear;
 

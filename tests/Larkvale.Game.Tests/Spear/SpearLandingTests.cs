@@ -1,8 +1,10 @@
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Game.Spear;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests.Spear;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Larkvale.Game.Spear;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Hosting;
 
 namespace Larkvale.Game.Tests.Spear;
@@ -83,7 +85,7 @@ public class SpearReleaseTests
         var throwAt = RunToTheLine(f.Host, f.Controller);
 
         Assert.Equal(0.2f, f.Runtime.Time.Scale);
-        Assert.Equal(1f, f.Controller.tap_bar.Object.GetComponent<Runtime.Interface.TransparencyGroup>()!.Alpha);
+        Assert.Equal(1f, f.Controller.tap_bar.Object.GetComponent<Runtime.UserInterface.TransparencyGroup>()!.Alpha);
         Assert.True(TapBar.MarkerAnimator(f.Controller.tap_bar).Enabled);
         f.Host.RunUntil(() => f.Runtime.Time.Scale == 1f);
         Assert.Equal(1.0, f.Runtime.Time.UnscaledTime - throwAt.RealSeconds, 2);
@@ -110,7 +112,7 @@ public class SpearReleaseTests
 
         f.Host.RunFrames(30);
         Assert.True(f.Controller.Throw);
-        Assert.Equal("Start", StartBanner.Label(f.Controller.start_game_txt).Object.GetComponent<Runtime.Interface.TextLabel>()!.Text);
+        Assert.Equal("Start", StartBanner.Label(f.Controller.start_game_txt).Object.GetComponent<Runtime.UserInterface.TextLabel>()!.Text);
         f.Host.RunFrames(10);
         Assert.True(f.Controller.Transform.Position.Z > athleteZ);
     }

@@ -1,5 +1,6 @@
 using Larkvale.Content.Scenes.ThrowSpear;
-using Larkvale.Runtime.Interface;
+using Larkvale.Game.Spear;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests.Spear;
 

@@ -1,8 +1,11 @@
 using Larkvale.Content.Art;
-using Larkvale.Content.Scenes;
 using Larkvale.Content.Scenes.ThrowSpear;
-using Larkvale.Runtime;
+using Larkvale.Game.Spear;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Input;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Game.Tests.Spear;
 

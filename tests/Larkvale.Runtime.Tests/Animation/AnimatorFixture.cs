@@ -1,6 +1,8 @@
 using System.Numerics;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Maths;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Tests.Animation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime.Animation;
+using Larkvale.Runtime.Maths;
 
 namespace Larkvale.Runtime.Tests.Animation;
 

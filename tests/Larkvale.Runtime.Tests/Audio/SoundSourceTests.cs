@@ -1,5 +1,6 @@
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Tests.Audio;
 

@@ -1,5 +1,5 @@
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Sequences;
 
 namespace Larkvale.Runtime.Tests.Core;
 

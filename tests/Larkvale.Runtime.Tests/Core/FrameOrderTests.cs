@@ -1,6 +1,6 @@
-using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Sequences;
 
 namespace Larkvale.Runtime.Tests.Core;
 

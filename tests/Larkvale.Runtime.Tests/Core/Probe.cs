@@ -1,4 +1,4 @@
-using Larkvale.Runtime;
+using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Tests.Core;
 

@@ -1,5 +1,7 @@
-using Larkvale.Runtime;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Sequences;
 
 namespace Larkvale.Runtime.Tests.Core;
 

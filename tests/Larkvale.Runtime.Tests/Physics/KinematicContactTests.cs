@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Tweening;
 
@@ -10,7 +11,9 @@ public class KinematicContactTests
 {
     private static readonly float[] BoxZ = [2f, 4f, 6f, 8f];
 
-    private static (HeadlessHost Host, ContactRecorder Runner, ContactRecorder[] Boxes) RunnerThroughBoxes(double fps = 60, double waitFirst = 0)
+    /// <summary>A kinematic runner tweened through four static boxes; <paramref name="beforeTheRun"/> may change the boxes after the wait.</summary>
+    private static (HeadlessHost Host, ContactRecorder Runner, ContactRecorder[] Boxes) RunnerThroughBoxes(
+        double fps = 60, double waitFirst = 0, Action<ContactRecorder[]>? beforeTheRun = null)
     {
         var host = new HeadlessHost(fps);
         ContactRecorder runner = null!;
@@ -22,6 +25,7 @@ public class KinematicContactTests
             runner = PhysicsFixtures.KinematicCapsule(scene, "Runner", new Vector3(0f, 0f, -2f)).Record();
         });
         host.RunSeconds(waitFirst);
+        beforeTheRun?.Invoke(boxes);
         host.Runtime.Tweens.MoveZ(runner.Transform, 12f, 4f).SetEase(Ease.Linear);
         host.RunSeconds(5);
         return (host, runner, boxes);
@@ -43,20 +47,8 @@ public class KinematicContactTests
     [Fact]
     public void BoxDestroyedBeforeTheRunnerComes_LeavesTheBoxesAfterItWhereTheyAre()
     {
-        var host = new HeadlessHost();
-        ContactRecorder runner = null!;
-        var boxes = new ContactRecorder[BoxZ.Length];
-        host.Open("Track", scene =>
-        {
-            for (var i = 0; i < BoxZ.Length; i++)
-                boxes[i] = PhysicsFixtures.StaticBox(scene, $"Box{i}", new Vector3(0f, 0.5f, BoxZ[i]), Vector3.One).Record();
-            runner = PhysicsFixtures.KinematicCapsule(scene, "Runner", new Vector3(0f, 0f, -2f)).Record();
-        });
-        host.RunFrames(3);
         // The colliders after the destroyed one move down the world's list.
-        boxes[1].Object.Destroy();
-        host.Runtime.Tweens.MoveZ(runner.Transform, 12f, 4f).SetEase(Ease.Linear);
-        host.RunSeconds(5);
+        var (_, runner, _) = RunnerThroughBoxes(waitFirst: 3 / 60.0, beforeTheRun: boxes => boxes[1].Object.Destroy());
 
         Assert.Equal(["begin Box0", "end Box0", "begin Box2", "end Box2", "begin Box3", "end Box3"], runner.Lines);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Runtime.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Randomness;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Runtime.Tests.Rendering;

@@ -45,13 +45,13 @@ public class PixelCanvasTests
 
         var painted = 0;
         for (var y = 0; y < 32; y++)
-        for (var x = 0; x < 32; x++)
-        {
-            if (canvas.GetPixel(x, y).W == 0f) continue;
-            painted++;
-            Assert.InRange(x + 0.5f, box[0] - 1f, box[2] + 1f);
-            Assert.InRange(y + 0.5f, box[1] - 1f, box[3] + 1f);
-        }
+            for (var x = 0; x < 32; x++)
+            {
+                if (canvas.GetPixel(x, y).W == 0f) continue;
+                painted++;
+                Assert.InRange(x + 0.5f, box[0] - 1f, box[2] + 1f);
+                Assert.InRange(y + 0.5f, box[1] - 1f, box[3] + 1f);
+            }
         Assert.Equal(shape == "off the canvas", painted == 0);
     }
 
@@ -67,11 +67,11 @@ public class PixelCanvasTests
         Assert.Equal(0.5f, canvas.GetPixel(26, 16).W, 1);
         var partial = 0;
         for (var x = 0; x < 32; x++)
-        for (var y = 0; y < 32; y++)
-        {
-            var a = canvas.GetPixel(x, y).W;
-            if (a > 0f && a < 1f) partial++;
-        }
+            for (var y = 0; y < 32; y++)
+            {
+                var a = canvas.GetPixel(x, y).W;
+                if (a > 0f && a < 1f) partial++;
+            }
         Assert.InRange(partial, 40, 90);
     }
 
@@ -98,8 +98,8 @@ public class PixelCanvasTests
         canvas.Arc(new Vector2(20, 20), 12, 20, 140, 3, Red);
         Assert.True(canvas.GetPixel(20, 32).W > 0.9f, "the bottom of the smile");
         for (var y = 0; y < 20; y++)
-        for (var x = 0; x < 40; x++)
-            Assert.Equal(0f, canvas.GetPixel(x, y).W);
+            for (var x = 0; x < 40; x++)
+                Assert.Equal(0f, canvas.GetPixel(x, y).W);
     }
 
     [Fact]

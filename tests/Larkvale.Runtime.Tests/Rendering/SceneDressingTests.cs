@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Runtime.Tests.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Larkvale.Runtime;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Tweening;
 
 namespace Larkvale.Runtime.Tests.Tweening;

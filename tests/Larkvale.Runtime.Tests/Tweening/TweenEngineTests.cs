@@ -1,6 +1,7 @@
 using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.Maths;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
 using Larkvale.Runtime.Tweening;
 
@@ -90,26 +91,12 @@ public class TweenEngineTests
         Assert.Equal(30f, _obj.Transform.Position.Z, 3);
     }
 
-    [Fact]
-    public void OfSeveralTweensOnOneProperty_TheNewestWritesLast_EveryFrame()
-    {
-        Tweens.MoveX(_obj.Transform, 100f, 1f).SetEase(Ease.Linear);
-        _host.RunFrames(6);
-        Tweens.MoveX(_obj.Transform, -100f, 1f).SetEase(Ease.Linear);
-        var previous = _obj.Transform.Position.X;
-        for (var i = 0; i < 20; i++)
-        {
-            _host.RunFrames(1);
-            Assert.True(_obj.Transform.Position.X < previous);
-            previous = _obj.Transform.Position.X;
-        }
-    }
-
     [Theory]
+    [InlineData(false, false)]
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void TheNewestWritesLast_AlsoBetweenPiledAndGeneralTweens(bool olderLoops, bool newerLoops)
+    public void OfSeveralTweensOnOneProperty_TheNewestWritesLast_EveryFrame(bool olderLoops, bool newerLoops)
     {
         // One-shot movement tweens take the engine's in-line path; a looping one takes the general
         // path (within its first loop it moves like a one-shot tween).

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Larkvale.Services.Analytics;
 using Larkvale.Services.Tests.Fixtures;
 

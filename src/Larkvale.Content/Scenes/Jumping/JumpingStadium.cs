@@ -1,9 +1,10 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
-using Larkvale.Game;
-using Larkvale.Runtime;
+using Larkvale.Game.Jump;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 using static Larkvale.Content.Scenes.Jumping.JumpLayout;
 
 namespace Larkvale.Content.Scenes.Jumping;

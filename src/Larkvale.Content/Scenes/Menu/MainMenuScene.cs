@@ -2,10 +2,12 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
-using Larkvale.Game;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Game.Shell;
+using Larkvale.Runtime.Maths;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Content.Scenes.Menu;
 

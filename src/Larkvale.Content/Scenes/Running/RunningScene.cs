@@ -2,12 +2,13 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
-using Larkvale.Game;
-using Larkvale.Runtime;
+using Larkvale.Game.Race;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Scenes.Running;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
-using Larkvale.Runtime;
+using Larkvale.Game.Race;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Scenes.Running;
 
@@ -108,7 +110,7 @@ internal static class RunningTrack
         line.AddComponent<MeshRenderer>().Set(Checkers(width), StadiumPalette.Material("checker white", StadiumPalette.LaneLine), StadiumPalette.Material("checker black", StadiumPalette.Rgb(25, 25, 30)));
 
         var winner = StadiumKit.Volume(scene, "Winner", parent, null, RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z), new Vector3(width, ZoneHeight, 0.3f));
-        winner.AddComponent<Game.Winner>();
+        winner.AddComponent<Winner>();
 
         var arch = scene.CreateObject("Finish arch", parent);
         var b = new MeshBuilder("arch");
@@ -131,13 +133,13 @@ internal static class RunningTrack
         {
             if (colour > 0) b.NextSubMesh();
             for (var row = 0; row < 2; row++)
-            for (var c = 0; c < columns; c++)
-            {
-                if ((row + c) % 2 != colour) continue;
-                var x0 = -width / 2f + c * square;
-                var z0 = (row - 1) * square;
-                b.Quad(new Vector3(x0, 0, z0), new Vector3(x0 + square, 0, z0), new Vector3(x0 + square, 0, z0 + square), new Vector3(x0, 0, z0 + square), Vector3.UnitY);
-            }
+                for (var c = 0; c < columns; c++)
+                {
+                    if ((row + c) % 2 != colour) continue;
+                    var x0 = -width / 2f + c * square;
+                    var z0 = (row - 1) * square;
+                    b.Quad(new Vector3(x0, 0, z0), new Vector3(x0 + square, 0, z0), new Vector3(x0 + square, 0, z0 + square), new Vector3(x0, 0, z0 + square), Vector3.UnitY);
+                }
         }
         return b.Build();
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
 

@@ -1,4 +1,4 @@
-using Larkvale.Runtime;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;

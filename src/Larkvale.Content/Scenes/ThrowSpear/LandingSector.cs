@@ -1,8 +1,9 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
-using Larkvale.Game;
-using Larkvale.Runtime;
+using Larkvale.Game.Spear;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
-using Larkvale.Game;
+using Larkvale.Game.Spear;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
 

@@ -21,8 +21,8 @@ internal static class DistanceField
         var count = fieldWidth * fieldHeight;
         var alpha = new float[count];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-            alpha[(y + spread) * fieldWidth + x + spread] = coverage[y * width + x] / 255f;
+            for (var x = 0; x < width; x++)
+                alpha[(y + spread) * fieldWidth + x + spread] = coverage[y * width + x] / 255f;
 
         // Squared distances to the nearest inside pixel, and to the nearest outside one.
         var toInside = new float[count];

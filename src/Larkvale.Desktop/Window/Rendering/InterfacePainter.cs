@@ -1,8 +1,8 @@
 using System.Numerics;
-using Larkvale.Runtime;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
 using Raylib_cs;
-using Image = Larkvale.Runtime.Interface.Image;
+using Image = Larkvale.Runtime.UserInterface.Image;
 
 namespace Larkvale.Desktop.Window.Rendering;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Larkvale.Runtime;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 using Raylib_cs;
+using InterfaceImage = Larkvale.Runtime.UserInterface.Image;
 
 namespace Larkvale.Desktop.Window.Rendering;
 
@@ -127,7 +128,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     case MeshRenderer { Mesh: { } mesh }: _meshes.Get(mesh, _frame); break;
                     case SpriteRenderer { Sprite: { } sprite }: _textures.Get(sprite, sprite.Width, sprite.Height, sprite.Pixels, _frame); break;
-                    case Runtime.Interface.Image { Source: { } source }: _textures.Get(source, source.Width, source.Height, source.Pixels, _frame); break;
+                    case InterfaceImage { Source: { } source }: _textures.Get(source, source.Width, source.Height, source.Pixels, _frame); break;
                 }
             }
         }

@@ -1,6 +1,6 @@
-using Larkvale.Runtime;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Desktop.Window.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkvale.Runtime.Interface;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Desktop.Window.Rendering;
 

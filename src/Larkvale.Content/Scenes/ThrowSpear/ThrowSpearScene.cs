@@ -1,0 +1,178 @@
+using System.Numerics;
+using Larkvale.Content.Art;
+using Larkvale.Content.Athletes;
+using Larkvale.Content.Kit;
+using Larkvale.Game.Spear;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Physics;
+using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
+
+namespace Larkvale.Content.Scenes.ThrowSpear;
+
+/// <summary>
+/// The spear throw: a runway up to the foul arc with the throwing-line trigger, the thrower with
+/// the spear over the right shoulder, the landing sector striped by zone with a distance board for
+/// each, stands on both sides, the podium with three athletes beside the runway's start, and the
+/// interface: the start banner, the tap bar and the leaderboard with the result-screen controls.
+/// </summary>
+public static class ThrowSpearScene
+{
+    public const string Name = "ThrowSpear";
+
+    /// <summary>The podium athletes' names, the player's first.</summary>
+    public static readonly string[] PodiumNames = { "You", "Ava", "Kai" };
+
+    public static void Build(Scene scene, ArtLibrary art)
+    {
+        SetUpPhysics(scene);
+        StadiumKit.Environment(scene);
+        StadiumKit.Field(scene, new Vector3(0f, 0f, 10f), 28f, 72f);
+        // The stand across the field is the main camera's backdrop; the one behind the podium only the celebration camera sees.
+        StadiumKit.Stand(scene, 11f, 1, -8f, 34f, 4, seed: 71);
+        StadiumKit.Stand(scene, -13f, -1, -30f, -2f, 4, seed: 72);
+        Runway.Build(scene);
+        LandingSector.Build(scene);
+
+        var menu = HudKit.EventMenu(scene);
+        CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
+        var podium = SpearLayout.PodiumCentre;
+        // Seen from the side, with the podium in the left of the screen and the leaderboard on the right.
+        var celebration = CameraKit.Celebration(scene, podium + new Vector3(6.2f, 2f, 2.6f), podium + new Vector3(0f, 1.25f, 2.85f), 50f);
+        var places = PodiumKit.Build(scene, podium, Vector3.UnitX);
+
+        var canvas = Ui.Canvas(scene);
+        var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
+        var tapBar = TapBarKit.Build(scene, canvas.Transform, SpearLayout.Needle,
+            new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
+            new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
+        BestWindowMark(scene, tapBar);
+        var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
+        CoinBalance(board);
+        HudKit.PlayControls(scene, canvas.Transform, menu);
+
+        var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
+        var athlete = thrower.Root;
+        athlete.Layer = SpearLayout.AthleteLayer;
+        athlete.Transform.Position = SpearLayout.AthleteStart;
+        athlete.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        athlete.AddComponent(new CapsuleCollider { Radius = 0.28f, Height = 1.5f, Center = new Vector3(0f, 0.95f, 0f) });
+        // The thrower waits with the spear already over the shoulder.
+        athlete.AddComponent(new AnimatorPose { LayerWeights = [(1, 1f)] });
+
+        var spear = ThrownSpear(scene);
+        var hand = CarriedSpear(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
+
+        var controller = athlete.AddComponent<PlayerManager_ThrowSpear>();
+        controller.start_game_txt = banner;
+        controller.CelebrationCamera = celebration;
+        controller.Spear = spear;
+        controller.Spear_org = hand;
+        controller.tap_bar = tapBar;
+        controller.Flash = spear.GetChild(1).Object.GetComponent<ParticleSystem>()!;
+        controller.sfx = SoundKit.Slots(scene,
+            // The crowd murmurs while the thrower waits and grows louder with the run-up.
+            new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.3f, PlayOnStart: true),
+            new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.75f),
+            new SoundKit.Slot(art.Sounds.Whoosh),
+            new SoundKit.Slot(art.Sounds.Thud),
+            new SoundKit.Slot(art.Sounds.Fanfare));
+        controller.leaderBoard = board;
+        var podiumController = AthleteControllers.Podium();
+        for (var i = 0; i < PodiumNames.Length; i++)
+        {
+            var palette = i == 0 ? AthletePalette.Player : AthletePalette.Rival(i + 1);
+            var athleteOnPodium = HumanoidRig.Build(scene, PodiumNames[i], palette, controller: podiumController).Root;
+            // Waiting beside the podium, out of the main camera's view, until the results place them.
+            athleteOnPodium.Transform.Position = podium + new Vector3(-0.6f, 0f, -3.4f - 0.9f * i);
+            athleteOnPodium.Transform.Forward = Vector3.UnitX;
+            controller.players.Add(athleteOnPodium);
+            controller.places.Add(places[i]);
+        }
+        var offstage = scene.CreateObject("Podium athletes").AddComponent<PodiumAthletes>();
+        offstage.Athletes = controller.players.ToArray();
+        offstage.Celebration = celebration.Object;
+    }
+
+    /// <summary>The spear meets only the landing zones; the athlete meets only the throwing line.</summary>
+    private static void SetUpPhysics(Scene scene)
+    {
+        var p = scene.Physics;
+        p.SetLayerCollision(SpearLayout.SpearLayer, 0, false);
+        p.SetLayerCollision(SpearLayout.SpearLayer, SpearLayout.AthleteLayer, false);
+        p.SetLayerCollision(SpearLayout.SpearLayer, SpearLayout.LineLayer, false);
+        p.SetLayerCollision(SpearLayout.AthleteLayer, SpearLayout.ZoneLayer, false);
+        p.SetLayerCollision(SpearLayout.AthleteLayer, 0, false);
+    }
+
+    /// <summary>
+    /// The spear that flies: hidden and kinematic at the line until the release, its point at the
+    /// object's origin; child 0 the trail, child 1 the landing flash. <see cref="DetectGround"/> comes
+    /// before <see cref="StickInGround"/>, which stops the spear at its first landing.
+    /// </summary>
+    private static Transform ThrownSpear(Scene scene)
+    {
+        var spear = scene.CreateObject("Spear");
+        spear.Layer = SpearLayout.SpearLayer;
+        spear.Transform.Position = SpearLayout.SpearWaits;
+        spear.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
+        spear.Transform.Forward = -Vector3.UnitZ;
+        var length = SpearLayout.SpearLength / SpearLayout.SpearScale;
+        spear.AddComponent(new MeshRenderer { Enabled = false }).Set(SpearModel.Build(length), SpearModel.Materials());
+        spear.AddComponent(new RigidBody { IsKinematic = true, Mass = SpearLayout.SpearMass });
+        spear.AddComponent(new SphereCollider { Radius = 0.04f / SpearLayout.SpearScale });
+        spear.AddComponent<DetectGround>();
+        spear.AddComponent<StickInGround>();
+
+        var trail = scene.CreateObject("Trail", spear.Transform);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, length * 0.45f);
+        trail.AddComponent(new TrailRenderer(128) { Enabled = false, Time = 0.8f, Width = 0.16f, Color = new Vector4(1f, 0.97f, 0.85f, 0.9f) });
+
+        var flash = scene.CreateObject("Flash", spear.Transform);
+        flash.AddComponent(new ParticleSystem(ParticlePresets.SparkleFlash()) { Seed = 5 });
+        return spear.Transform;
+    }
+
+    /// <summary>
+    /// The spear carried in the right hand, which is also the release point: its origin is its point,
+    /// so the thrown spear appears where the carried one's point was, and the carried one hides.
+    /// </summary>
+    private static Transform CarriedSpear(Scene scene, Transform handJoint, MeshRenderer thrown)
+    {
+        var carried = scene.CreateObject("Spear_org", handJoint);
+        carried.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
+        carried.Transform.LocalRotation = CarryInHand;
+        // The grip sits in the hand, 0.42 of the length behind the point.
+        carried.Transform.LocalPosition = -Vector3.Transform(new Vector3(0f, 0f, 0.42f * SpearLayout.SpearLength), CarryInHand);
+        carried.AddComponent<MeshRenderer>().Set(SpearModel.Build(SpearLayout.SpearLength / SpearLayout.SpearScale), SpearModel.Materials());
+        carried.AddComponent<HandSpear>().Thrown = thrown;
+        return carried.Transform;
+    }
+
+    /// <summary>
+    /// The carried spear's turn relative to the right hand: in the run-up's carry pose it holds the
+    /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
+    /// </summary>
+    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, -0.058f, 0.635f, 0.275f));
+
+    /// <summary>
+    /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best
+    /// window gets a mark that stands out above and below the track.
+    /// </summary>
+    private static void BestWindowMark(Scene scene, Transform tapBar)
+    {
+        tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarScale, 1f);
+        var track = tapBar.GetChild(0);
+        var width = PlayerManager_ThrowSpear.BestMax - PlayerManager_ThrowSpear.StrongMax;
+        var mark = Ui.Element(scene, "Best window mark", track, Ui.Centre, new Vector2(SpearLayout.BestReading, 0f), new Vector2(width, 40f));
+        Ui.Image(mark, TapBarKit.Gold, 1f);
+    }
+
+    /// <summary>The leaderboard's badge shows the coin balance.</summary>
+    private static void CoinBalance(Transform board)
+    {
+        var badge = board.GetChild(board.ChildCount - 1).Object;
+        badge.AddComponent<CoinBadge>().Label = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+    }
+}

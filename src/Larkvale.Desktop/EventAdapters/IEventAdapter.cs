@@ -1,0 +1,62 @@
+using Larkvale.Runtime.Scenes;
+
+namespace Larkvale.Desktop.EventAdapters;
+
+/// <summary>
+/// What the program knows of one event beyond what the game itself does: how a player reads its
+/// screen (for the autoplayer) and how its results are read for the report. An adapter only
+/// reads the scene; it never writes the game's fields.
+/// </summary>
+public interface IEventAdapter
+{
+    /// <summary>The event's scene.</summary>
+    string SceneName { get; }
+
+    /// <summary>The timing-marker reading the "perfect" mode aims at: the centre of the event's best window.</summary>
+    float PerfectAim { get; }
+
+    /// <summary>A reading far outside every window of the event, for the "miss" mode.</summary>
+    float MissAim { get; }
+
+    /// <summary>
+    /// A view of the event in <paramref name="scene"/>, once its controller has registered; null
+    /// before. The view keeps the controller, so the results can still be read after the scene
+    /// has been left.
+    /// </summary>
+    IEventView? Bind(Scene scene);
+}
+
+/// <summary>One event in one scene, read as a player reads the screen.</summary>
+public interface IEventView
+{
+    /// <summary>Whether the event has started its run (the start touch was taken).</summary>
+    bool Started { get; }
+
+    /// <summary>Whether a tap now would be read from the timing marker (the bar is up and the controller takes readings).</summary>
+    bool TapIsRead { get; }
+
+    /// <summary>The timing marker's horizontal anchored position now.</summary>
+    float Needle { get; }
+
+    /// <summary>Whether the celebration camera is on.</summary>
+    bool CelebrationActive { get; }
+
+    /// <summary>The controller's stored reading of the timing marker (its lineX).</summary>
+    float StoredReading { get; }
+
+    /// <summary>Whether a pointer press in the frame that just ran made the controller store a reading.</summary>
+    bool PressStoresReading { get; }
+
+    /// <summary>Reads the results on screen.</summary>
+    EventResult ReadResult(IReadOnlyList<float> readings);
+}
+
+/// <summary>One event's results as the report lists them.</summary>
+public sealed record EventResult(
+    string Scene,
+    string? Player,
+    IReadOnlyList<string?> Podium,
+    IReadOnlyList<(string Name, string Score)> Leaderboard,
+    string? Meter,
+    IReadOnlyList<float> LineX,
+    int? Place);

@@ -1,0 +1,36 @@
+using Larkvale.Game.Race;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Scenes;
+
+namespace Larkvale.Desktop.EventAdapters;
+
+/// <summary>The running race as the program sees it. Its best window is -50..50, aimed at 0.</summary>
+public sealed class RaceAdapter : IEventAdapter
+{
+    public string SceneName => "Running";
+    public float PerfectAim => 0f;
+    public float MissAim => 185f;
+
+    public IEventView? Bind(Scene scene) =>
+        ResultReading.Live(PlayerManager_RunRace.playerManagerRunRaceCls, scene) is { } race ? new View(race) : null;
+
+    private sealed class View(PlayerManager_RunRace race) : IEventView
+    {
+        private readonly Runtime.Animation.Animator _marker = TapBar.MarkerAnimator(race.tap_bar);
+
+        public bool Started => race.GameState;
+        public bool TapIsRead => race is { activeRunArea: true, click: true } && _marker.Enabled;
+        public float Needle => TapBar.Reading(race.tap_bar);
+        public bool CelebrationActive => race.CelebrationCam.Object.ActiveInHierarchy;
+        public float StoredReading => race.lineX;
+        public bool PressStoresReading => race is { activeRunArea: true, click: true };
+
+        public EventResult ReadResult(IReadOnlyList<float> readings)
+        {
+            var athletes = new List<SceneObject> { race.Object };
+            athletes.AddRange(race.otherPlayers);
+            return ResultReading.Make("Running", race.Object, athletes, race.Places, race.leaderBoard, 5, null, readings);
+        }
+    }
+}

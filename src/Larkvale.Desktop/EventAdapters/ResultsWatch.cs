@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Scenes;
+
+namespace Larkvale.Desktop.EventAdapters;
+
+/// <summary>
+/// Watches the events for the report: every reading a controller stores, and the results, read
+/// 4 real seconds after the celebration camera comes on (or at exit, if that comes first). One
+/// entry per appearance of the results; a replay makes a new one.
+/// </summary>
+public sealed class ResultsWatch
+{
+    /// <summary>Real seconds between the celebration camera coming on and the results being read.</summary>
+    public const double ReadDelay = 4.0;
+
+    private readonly IReadOnlyDictionary<string, IEventAdapter> _adapters;
+    private readonly List<EventResult> _results = new();
+    private readonly List<float> _readings = new();
+    private Scene? _scene;
+    private IEventAdapter? _adapter;
+    private IEventView? _view;
+    private double? _celebrationAt;
+    private bool _read;
+
+    public ResultsWatch(IReadOnlyDictionary<string, IEventAdapter> adapters) => _adapters = adapters;
+
+    public IReadOnlyList<EventResult> Results => _results;
+
+    /// <summary>True once results have been read since the last call; the run may stop on it.</summary>
+    public bool ResultsJustRead { get; private set; }
+
+    /// <summary>Looks at the frame that just ran.</summary>
+    public void AfterFrame(GameRuntime runtime, double now)
+    {
+        ResultsJustRead = false;
+        var scene = runtime.ActiveScene;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            ReadPending(); // an event left before its results were read still counts
+            _scene = scene;
+            _adapter = scene is not null && _adapters.TryGetValue(scene.Name, out var a) ? a : null;
+            _view = null;
+            _celebrationAt = null;
+            _read = false;
+            _readings.Clear();
+        }
+        if (_adapter is null || scene is null) return;
+        _view ??= _adapter.Bind(scene);
+        if (_view is null) return;
+
+        if (runtime.Input.WentDown && _view.PressStoresReading) _readings.Add(_view.StoredReading);
+        if (_celebrationAt is null && _view.CelebrationActive) _celebrationAt = now;
+        if (_celebrationAt is { } at && !_read && now >= at + ReadDelay - 1e-9)
+        {
+            _results.Add(_view.ReadResult(_readings.ToArray()));
+            _read = true;
+            ResultsJustRead = true;
+        }
+    }
+
+    /// <summary>Reads results that are on screen but not yet read (at exit).</summary>
+    public void ReadPending()
+    {
+        if (_view is null || _read || _celebrationAt is null) return;
+        _results.Add(_view.ReadResult(_readings.ToArray()));
+        _read = true;
+    }
+
+    public void Write(Utf8JsonWriter w)
+    {
+        foreach (var r in _results)
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", r.Scene);
+            w.WriteString("player", r.Player);
+            w.WriteStartArray("podium");
+            foreach (var name in r.Podium) w.WriteStringValue(name);
+            w.WriteEndArray();
+            w.WriteStartArray("leaderboard");
+            foreach (var (name, score) in r.Leaderboard)
+            {
+                w.WriteStartArray();
+                w.WriteStringValue(name);
+                w.WriteStringValue(score);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            if (r.Meter is null) w.WriteNull("meter");
+            else w.WriteString("meter", r.Meter);
+            w.WriteStartArray("lineX");
+            foreach (var x in r.LineX) w.WriteNumberValue(Math.Round(x, 3));
+            w.WriteEndArray();
+            if (r.Place is { } place) w.WriteNumber("place", place);
+            else w.WriteNull("place");
+            w.WriteEndObject();
+        }
+    }
+}

@@ -1,9 +1,0 @@
-using Larkvale.Runtime;
-
-namespace Larkvale.Game;
-
-/// <summary>Initialises the analytics client when its object starts.</summary>
-public class AnalyticsBootstrap : Component
-{
-    protected override void OnStart() => Runtime.Services.Analytics.Initialise();
-}
