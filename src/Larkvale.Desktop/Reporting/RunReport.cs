@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Larkvale.Desktop.Session;
+using Larkvale.Files;
 
 namespace Larkvale.Desktop.Reporting;
 
@@ -91,7 +92,7 @@ public sealed class RunReport
     {
         using var buffer = new MemoryStream();
         WriteTo(buffer);
-        Runtime.Storage.AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+        AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
     }
 
     private static void WriteStrings(Utf8JsonWriter w, string name, IReadOnlyList<string> values)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Larkvale.Files;
 
 namespace Larkvale.Runtime.Storage;
 
@@ -64,7 +65,7 @@ public sealed class IntegerStore
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            SetAsidePath = AtomicFile.SetAside(path, DateTime.UtcNow);
+            SetAsidePath = AtomicFile.SetAside(path, DateTimeOffset.UtcNow);
             _diagnostics?.WriteLine($"store: {path} could not be read ({e.Message.ReplaceLineEndings(" ")}); kept it as {SetAsidePath} and started with no saved values");
         }
     }

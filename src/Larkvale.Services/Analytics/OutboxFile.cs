@@ -1,5 +1,5 @@
 using System.Text;
-using Larkvale.Services.Files;
+using Larkvale.Files;
 
 namespace Larkvale.Services.Analytics;
 

@@ -1,4 +1,4 @@
-using Larkvale.Services.Files;
+using Larkvale.Files;
 
 namespace Larkvale.Services.Attribution;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Larkvale.Services.Files;
+using Larkvale.Files;
 
 namespace Larkvale.Services.Attribution;
 

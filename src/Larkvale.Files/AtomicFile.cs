@@ -1,16 +1,29 @@
+using System.Globalization;
 using System.Text;
 
-namespace Larkvale.Services.Files;
+namespace Larkvale.Files;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the content goes to a temporary
 /// file beside the target, is flushed to the disk, and then replaces the target by a rename.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static void WriteAllText(string path, string contents)
+    /// <summary>Replaces the file with <paramref name="contents"/> in UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllText(string path, string contents) => WriteAllBytes(path, Utf8NoMark.GetBytes(contents));
+
+    /// <summary>Writes the lines, each ended by a line feed, as one atomic replacement of the file.</summary>
+    public static void WriteAllLines(string path, IEnumerable<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (var line in lines) text.Append(line).Append('\n');
+        WriteAllText(path, text.ToString());
+    }
+
+    /// <summary>Replaces the file with <paramref name="bytes"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
@@ -19,7 +32,6 @@ internal static class AtomicFile
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                var bytes = Utf8NoMark.GetBytes(contents);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -32,21 +44,13 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary>Writes the lines, each ended by a line feed, as one atomic replacement of the file.</summary>
-    public static void WriteAllLines(string path, IEnumerable<string> lines)
-    {
-        var text = new StringBuilder();
-        foreach (var line in lines) text.Append(line).Append('\n');
-        WriteAllText(path, text.ToString());
-    }
-
     /// <summary>
     /// Moves a file that could not be read out of the way, beside it, under a name that tells when
-    /// it was set aside. Returns the new path.
+    /// (in UTC) it was set aside. Returns the new path.
     /// </summary>
     public static string SetAside(string path, DateTimeOffset now)
     {
-        var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         File.Move(path, aside);
