@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Animation;
 
 namespace Larkvale.Content.Athletes;
@@ -52,7 +53,7 @@ public static class AthleteControllers
     public static AnimatorController RaceRunner()
     {
         var b = new AnimatorControllerBuilder("RaceRunner")
-            .Float("act").Float("run").Bool("jump").Bool("impact").Bool("victory").Bool("defeat");
+            .Float(AnimationParameters.Act).Float(AnimationParameters.RunWeight).Bool(AnimationParameters.Jump).Bool(AnimationParameters.Impact).Bool(AnimationParameters.Victory).Bool(AnimationParameters.Defeat);
         var run = AthleteClips.Run();
         var layer = b.Layer("Base")
             .State(AthleteStates.Idle, AthleteClips.Idle())
@@ -65,19 +66,19 @@ public static class AthleteControllers
             .State(AthleteStates.Defeat, AthleteClips.Defeat())
             .State(AthleteStates.Sad, AthleteClips.Sad());
 
-        layer.FromAnyState(AthleteStates.Victory, Blend).WhenTrue("victory");
-        layer.FromAnyState(AthleteStates.Defeat, Blend).WhenTrue("defeat").ExceptFrom(AthleteStates.Sad, AthleteStates.Victory);
+        layer.FromAnyState(AthleteStates.Victory, Blend).WhenTrue(AnimationParameters.Victory);
+        layer.FromAnyState(AthleteStates.Defeat, Blend).WhenTrue(AnimationParameters.Defeat).ExceptFrom(AthleteStates.Sad, AthleteStates.Victory);
 
-        layer.Transition(AthleteStates.Idle, AthleteStates.Run, Blend).WhenGreater("run", 0.5f);
-        layer.Transition(AthleteStates.Run, AthleteStates.HurdleJump, Snap).WhenTrue("jump");
-        layer.Transition(AthleteStates.Run, AthleteStates.Stumble, Snap).WhenTrue("impact");
-        layer.Transition(AthleteStates.Run, AthleteStates.Idle, Blend).WhenLess("run", 0.5f);
-        layer.Transition(AthleteStates.HurdleJump, AthleteStates.Run, 0.12f).AtClipEnd().WhenFalse("jump");
+        layer.Transition(AthleteStates.Idle, AthleteStates.Run, Blend).WhenGreater(AnimationParameters.RunWeight, 0.5f);
+        layer.Transition(AthleteStates.Run, AthleteStates.HurdleJump, Snap).WhenTrue(AnimationParameters.Jump);
+        layer.Transition(AthleteStates.Run, AthleteStates.Stumble, Snap).WhenTrue(AnimationParameters.Impact);
+        layer.Transition(AthleteStates.Run, AthleteStates.Idle, Blend).WhenLess(AnimationParameters.RunWeight, 0.5f);
+        layer.Transition(AthleteStates.HurdleJump, AthleteStates.Run, 0.12f).AtClipEnd().WhenFalse(AnimationParameters.Jump);
         layer.Transition(AthleteStates.HurdleJump, AthleteStates.RunOn, 0.12f).AtClipEnd();
-        layer.Transition(AthleteStates.Stumble, AthleteStates.Run, 0.15f).AtClipEnd().WhenFalse("impact");
+        layer.Transition(AthleteStates.Stumble, AthleteStates.Run, 0.15f).AtClipEnd().WhenFalse(AnimationParameters.Impact);
         layer.Transition(AthleteStates.Stumble, AthleteStates.RunOn, 0.15f).AtClipEnd();
-        layer.Transition(AthleteStates.RunOn, AthleteStates.Run, 0.15f).WhenFalse("jump").WhenFalse("impact").KeepPhase();
-        layer.Transition(AthleteStates.RunOn, AthleteStates.Idle, Blend).WhenLess("run", 0.5f);
+        layer.Transition(AthleteStates.RunOn, AthleteStates.Run, 0.15f).WhenFalse(AnimationParameters.Jump).WhenFalse(AnimationParameters.Impact).KeepPhase();
+        layer.Transition(AthleteStates.RunOn, AthleteStates.Idle, Blend).WhenLess(AnimationParameters.RunWeight, 0.5f);
         layer.Transition(AthleteStates.Defeat, AthleteStates.Sad, 0.4f).AtClipEnd();
         return b.Build();
     }
@@ -96,7 +97,7 @@ public static class AthleteControllers
     public static AnimatorController SpearThrower()
     {
         var b = new AnimatorControllerBuilder("SpearThrower")
-            .Bool("Run").Bool("Thus").Bool("victory").Bool("faild");
+            .Bool(AnimationParameters.Running).Bool(AnimationParameters.Thus).Bool(AnimationParameters.Victory).Bool(AnimationParameters.Faild);
         var layer = b.Layer("Base")
             .State(AthleteStates.Idle, AthleteClips.Idle())
             .State(AthleteStates.RunUp, AthleteClips.RunUpWithSpear())
@@ -105,10 +106,10 @@ public static class AthleteControllers
             .State(AthleteStates.Victory, AthleteClips.Victory())
             .State(AthleteStates.Sad, AthleteClips.Sad());
         AddOutcomes(layer);
-        layer.Transition(AthleteStates.Idle, AthleteStates.Throw, Snap).WhenTrue("Thus");
-        layer.Transition(AthleteStates.Idle, AthleteStates.RunUp, Blend).WhenTrue("Run");
-        layer.Transition(AthleteStates.RunUp, AthleteStates.Throw, Snap).WhenTrue("Thus");
-        layer.Transition(AthleteStates.RunUp, AthleteStates.Idle, Blend).WhenFalse("Run");
+        layer.Transition(AthleteStates.Idle, AthleteStates.Throw, Snap).WhenTrue(AnimationParameters.Thus);
+        layer.Transition(AthleteStates.Idle, AthleteStates.RunUp, Blend).WhenTrue(AnimationParameters.Running);
+        layer.Transition(AthleteStates.RunUp, AthleteStates.Throw, Snap).WhenTrue(AnimationParameters.Thus);
+        layer.Transition(AthleteStates.RunUp, AthleteStates.Idle, Blend).WhenFalse(AnimationParameters.Running);
         layer.Transition(AthleteStates.Throw, AthleteStates.FollowThrough, 0.3f).AtClipEnd();
 
         b.Layer("Carry", 0f, new JointMask([.. JointNames.RightArm]))
@@ -124,7 +125,7 @@ public static class AthleteControllers
     public static AnimatorController LongJumper()
     {
         var b = new AnimatorControllerBuilder("LongJumper")
-            .Bool("Run").Bool("jump").Bool("faild").Bool("victory");
+            .Bool(AnimationParameters.Running).Bool(AnimationParameters.Jump).Bool(AnimationParameters.Faild).Bool(AnimationParameters.Victory);
         var layer = b.Layer("Base")
             .State(AthleteStates.Idle, AthleteClips.Idle())
             .State(AthleteStates.RunInPlace, AthleteClips.RunInPlace())
@@ -134,10 +135,10 @@ public static class AthleteControllers
             .State(AthleteStates.Victory, AthleteClips.Victory())
             .State(AthleteStates.Sad, AthleteClips.Sad());
         AddOutcomes(layer);
-        layer.Transition(AthleteStates.Idle, AthleteStates.TakeOff, Snap).WhenTrue("jump");
-        layer.Transition(AthleteStates.Idle, AthleteStates.RunInPlace, Blend).WhenTrue("Run");
-        layer.Transition(AthleteStates.RunInPlace, AthleteStates.TakeOff, Snap).WhenTrue("jump");
-        layer.Transition(AthleteStates.RunInPlace, AthleteStates.Idle, Blend).WhenFalse("Run");
+        layer.Transition(AthleteStates.Idle, AthleteStates.TakeOff, Snap).WhenTrue(AnimationParameters.Jump);
+        layer.Transition(AthleteStates.Idle, AthleteStates.RunInPlace, Blend).WhenTrue(AnimationParameters.Running);
+        layer.Transition(AthleteStates.RunInPlace, AthleteStates.TakeOff, Snap).WhenTrue(AnimationParameters.Jump);
+        layer.Transition(AthleteStates.RunInPlace, AthleteStates.Idle, Blend).WhenFalse(AnimationParameters.Running);
         layer.Transition(AthleteStates.TakeOff, AthleteStates.Flight, 0.06f).AtClipEnd();
         layer.Transition(AthleteStates.Flight, AthleteStates.Landing, 0.06f).AtClipEnd();
         return b.Build();
@@ -150,20 +151,20 @@ public static class AthleteControllers
     /// </summary>
     public static AnimatorController Podium()
     {
-        var b = new AnimatorControllerBuilder("Podium").Bool("victory").Bool("faild");
+        var b = new AnimatorControllerBuilder("Podium").Bool(AnimationParameters.Victory).Bool(AnimationParameters.Faild);
         var layer = b.Layer("Base")
             .State(AthleteStates.Idle, AthleteClips.HappyIdle())
             .State(AthleteStates.Victory, AthleteClips.Victory())
             .State(AthleteStates.Sad, AthleteClips.Sad());
         AddOutcomes(layer);
-        layer.Transition(AthleteStates.Sad, AthleteStates.Idle, Mood).WhenFalse("faild");
-        layer.Transition(AthleteStates.Victory, AthleteStates.Idle, Mood).WhenFalse("victory");
+        layer.Transition(AthleteStates.Sad, AthleteStates.Idle, Mood).WhenFalse(AnimationParameters.Faild);
+        layer.Transition(AthleteStates.Victory, AthleteStates.Idle, Mood).WhenFalse(AnimationParameters.Victory);
         return b.Build();
     }
 
     private static void AddOutcomes(AnimatorLayerBuilder layer)
     {
-        layer.FromAnyState(AthleteStates.Sad, Mood).WhenTrue("faild");
-        layer.FromAnyState(AthleteStates.Victory, Mood).WhenTrue("victory").WhenFalse("faild");
+        layer.FromAnyState(AthleteStates.Sad, Mood).WhenTrue(AnimationParameters.Faild);
+        layer.FromAnyState(AthleteStates.Victory, Mood).WhenTrue(AnimationParameters.Victory).WhenFalse(AnimationParameters.Faild);
     }
 }

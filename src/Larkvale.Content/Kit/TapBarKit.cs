@@ -1,5 +1,5 @@
 using System.Numerics;
-using Larkvale.Game.Stage;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Scenes;
@@ -58,7 +58,7 @@ public static class TapBarKit
         Ui.Image(marker, Ui.White, 4f, 2f, Ui.Ink);
         var element = marker.GetComponent<InterfaceElement>()!;
         var animator = marker.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Single(TapBar.SweepState, Clips.Sweep("needle", sweep.From, sweep.To, sweep.PeriodSeconds, TapBar.SweepState));
+        animator.Controller = AnimatorController.Single(AnimationStates.TapMarkerSweep, Clips.Sweep("needle", sweep.From, sweep.To, sweep.PeriodSeconds, AnimationStates.TapMarkerSweep));
         animator.BindFloat("needle", x => element.AnchoredPosition = new Vector2(x, 0f));
 
         var caption = Ui.Element(scene, "Caption", bar.Transform, Ui.Top, new Vector2(0, -22), new Vector2(400, 30));

@@ -1,4 +1,5 @@
 using Larkvale.Game.Jump;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Scenes;
 
@@ -6,18 +7,13 @@ namespace Larkvale.Desktop.EventAdapters;
 
 /// <summary>
 /// The long jump as the program sees it. The tap that counts is the first in the half real second
-/// after the take-off line; "perfect" aims at the middle of the best-record window (20..30),
-/// "miss" at a reading right of the power window (-60..50) that the needle still reaches in that
-/// half second, so the miss is a real tap that decides nothing.
+/// after the take-off line; "perfect" aims at the middle of the best-record window, "miss" at a
+/// reading right of the power window that the needle still reaches in that half second, so the
+/// miss is a real tap that decides nothing.
 /// </summary>
 public sealed class JumpAdapter : IEventAdapter
 {
-    /// <summary>Real seconds after the take-off line in which the controller still takes the tap that decides the jump.</summary>
-    public const double DecisionSeconds = 0.5;
-
-    private const string Scene = "Jumping";
-
-    public string SceneName => Scene;
+    public string SceneName => SceneNames.Jumping;
     public float PerfectAim => (PlayerManager_jump.BestMin + PlayerManager_jump.BestMax) / 2f;
     public float MissAim => 65f;
 
@@ -39,7 +35,7 @@ public sealed class JumpAdapter : IEventAdapter
                 var now = jump.Runtime.Time.UnscaledTime;
                 // The controller never clears its flag; the decision half a second after the line does the closing.
                 if (double.IsNaN(_clickSince)) _clickSince = now;
-                return now - _clickSince < DecisionSeconds && _marker.Enabled;
+                return now - _clickSince < PlayerManager_jump.TapWindowSeconds && _marker.Enabled;
             }
         }
 
@@ -49,6 +45,6 @@ public sealed class JumpAdapter : IEventAdapter
         public bool PressStoresReading => jump.click;
 
         public EventResult ReadResult(IReadOnlyList<float> readings) =>
-            ResultReading.Make(Scene, jump.players[0], jump.players, jump.places, jump.leaderBoard, 3, jump.Meter, readings);
+            ResultReading.Make(SceneNames.Jumping, jump.players[0], jump.players, jump.places, jump.leaderBoard, 3, jump.Meter, readings);
     }
 }

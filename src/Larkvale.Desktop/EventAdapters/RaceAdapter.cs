@@ -1,15 +1,16 @@
 using Larkvale.Game.Race;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Desktop.EventAdapters;
 
-/// <summary>The running race as the program sees it. Its best window is -50..50, aimed at 0.</summary>
+/// <summary>The running race as the program sees it; "perfect" aims at the centre of the well-timed window.</summary>
 public sealed class RaceAdapter : IEventAdapter
 {
-    public string SceneName => "Running";
-    public float PerfectAim => 0f;
+    public string SceneName => SceneNames.Running;
+    public float PerfectAim => (PlayerManager_RunRace.WindowMin + PlayerManager_RunRace.WindowMax) / 2f;
     public float MissAim => 185f;
 
     public IEventView? Bind(Scene scene) =>
@@ -30,7 +31,7 @@ public sealed class RaceAdapter : IEventAdapter
         {
             var athletes = new List<SceneObject> { race.Object };
             athletes.AddRange(race.otherPlayers);
-            return ResultReading.Make("Running", race.Object, athletes, race.Places, race.leaderBoard, 5, null, readings);
+            return ResultReading.Make(SceneNames.Running, race.Object, athletes, race.Places, race.leaderBoard, 5, null, readings);
         }
     }
 }

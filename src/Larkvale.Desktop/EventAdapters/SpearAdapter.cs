@@ -7,8 +7,8 @@ using Larkvale.Runtime.UserInterface;
 namespace Larkvale.Desktop.EventAdapters;
 
 /// <summary>
-/// The spear throw as the program sees it. The best window is 40..45 (both throws), aimed at its
-/// centre; a miss aims at the red stretch right of the windows, which the needle passes first.
+/// The spear throw as the program sees it. "perfect" aims at the centre of the best window (both
+/// throws); a miss aims at the red stretch right of the windows, which the needle passes first.
 /// </summary>
 public sealed class SpearAdapter : IEventAdapter
 {

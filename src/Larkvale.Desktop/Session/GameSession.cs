@@ -4,6 +4,7 @@ using Larkvale.Desktop.CommandLine;
 using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.Services;
@@ -56,9 +57,9 @@ public sealed class GameSession
         GameContent.Register(Runtime);
         Adapters = new Dictionary<string, IEventAdapter>(StringComparer.Ordinal)
         {
-            ["Running"] = new RaceAdapter(),
-            ["ThrowSpear"] = new SpearAdapter(),
-            ["Jumping"] = new JumpAdapter(),
+            [SceneNames.Running] = new RaceAdapter(),
+            [SceneNames.ThrowSpear] = new SpearAdapter(),
+            [SceneNames.Jumping] = new JumpAdapter(),
         };
         Watch = new ResultsWatch(Adapters);
         if (options.Autoplay is { } mode) Pointer.Add(new Autoplayer(mode, () => Runtime.ActiveScene, () => Seconds, Adapters, Seed));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
@@ -36,7 +37,7 @@ public partial class PlayerManager_jump
         if (row.Defeat) Log.Write("defeat");
         if (row.Fail) Progression.Fail(Runtime, Progression.JumpingRace);
         for (var place = 0; place < 3; place++) Podium.Move(players[row.OnPlace(place)], places[place]);
-        for (var place = 0; place < 3; place++) players[row.OnPlace(place)].GetComponent<Animator>()!.SetBool("faild", place > 0);
+        for (var place = 0; place < 3; place++) players[row.OnPlace(place)].GetComponent<Animator>()!.SetBool(AnimationParameters.Faild, place > 0);
         for (var place = 0; place < 3; place++) Leaderboard.SetName(leaderBoard, place + 1, players[row.OnPlace(place)]);
     }
 

@@ -35,7 +35,7 @@ public partial class PlayerManager_jump
         var bestRecord = false;
         RollCamera = true;
         click = true;
-        yield return Wait.Realtime(0.5f);
+        yield return Wait.Realtime(TapWindowSeconds);
 
         if (lineX >= BestMin && lineX <= BestMax)
         {

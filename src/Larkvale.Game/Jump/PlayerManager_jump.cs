@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -25,7 +26,7 @@ public partial class PlayerManager_jump : Component
     public bool GameState;
     public bool StartToRun;
     public bool RollCamera;
-    private static readonly int Run = Animator.ParameterId("Run");
+    private static readonly int Run = Animator.ParameterId(AnimationParameters.Running);
     public Camera _camera;
     public Camera CelebrationCamera;
     public Transform tap_bar;
@@ -65,6 +66,9 @@ public partial class PlayerManager_jump : Component
     /// <summary>The reading at start-up: outside both windows, so a take-off without any tap changes nothing.</summary>
     public const float NoReading = -180f;
 
+    /// <summary>Real seconds after the take-off line in which a tap decides the jump.</summary>
+    public const float TapWindowSeconds = 0.5f;
+
     /// <summary>The hop: a jump arc in place, this high, over this many seconds.</summary>
     public const float HopHeight = 0.35f;
     public const float HopSeconds = 0.5f;
@@ -77,7 +81,7 @@ public partial class PlayerManager_jump : Component
         Tweens.SetCapacity(100000, 250000);
         playerAnim = GetComponent<Animator>()!;
         _camera = Scene.MainCamera!;
-        Stadium = Scene.Find("Stadium")!.Transform;
+        Stadium = Scene.Find(ObjectNames.Stadium)!.Transform;
         duration = RunUpDuration;
         JumpPower = RunUpTarget;
         lineX = NoReading;

@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
@@ -18,7 +19,7 @@ public class detect_feet : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Other.Object.Tag != "feet") return;
+        if (contact.Other.Object.Tag != Tags.Feet) return;
         sand.Position = contact.Point;
         sand.SetPositionAxis(1, MarkHeight);
         sand.Object.GetComponent<MeshRenderer>()!.Enabled = true;

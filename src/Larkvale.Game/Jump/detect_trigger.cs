@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
@@ -20,24 +21,24 @@ public class detect_trigger : Component
     {
         var jump = PlayerManager_jump.playerManagerJumpCls;
         var entered = other.Object;
-        if (entered.Tag == "tap") TapBar.Raise(jump.tap_bar);
-        if (entered.Tag == "finish")
+        if (entered.Tag == Tags.Tap) TapBar.Raise(jump.tap_bar);
+        if (entered.Tag == Tags.Finish)
         {
             other.Enabled = false;
-            jump.playerAnim.SetBool("Run", false);
-            jump.playerAnim.SetBool("jump", true);
+            jump.playerAnim.SetBool(AnimationParameters.Running, false);
+            jump.playerAnim.SetBool(AnimationParameters.Jump, true);
             StartSequence(jump.JumpProcess());
         }
-        if (entered.Tag == "obstacle")
+        if (entered.Tag == Tags.Obstacle)
         {
             other.Enabled = false;
             Tweens.Kill("std");
             jump.StartToRun = false;
             _obstacle = true;
             jump.Meter = "5";
-            if (!jump.playerAnim.GetBool("faild")) CallAfter(nameof(Failed_Func), 1.5f);
+            if (!jump.playerAnim.GetBool(AnimationParameters.Faild)) CallAfter(nameof(Failed_Func), 1.5f);
         }
-        if (entered.Tag == "jump" && !_obstacle)
+        if (entered.Tag == Tags.Jump && !_obstacle)
         {
             Tweens.Kill("std");
             jump.StartToRun = false;
@@ -45,7 +46,7 @@ public class detect_trigger : Component
             GetComponent<Collider>()!.Enabled = false;
             StartBanner.ShowDistance(Tweens, jump.start_game_txt, entered.Name);
             jump.Meter = entered.Name;
-            if (!jump.playerAnim.GetBool("victory")) CallAfter(nameof(Victory_Func), 1.5f);
+            if (!jump.playerAnim.GetBool(AnimationParameters.Victory)) CallAfter(nameof(Victory_Func), 1.5f);
         }
     }
 
@@ -53,7 +54,7 @@ public class detect_trigger : Component
     public void Failed_Func()
     {
         var jump = PlayerManager_jump.playerManagerJumpCls;
-        jump.playerAnim.SetBool("faild", true);
+        jump.playerAnim.SetBool(AnimationParameters.Faild, true);
         StartSequence(jump.CutToWinCamera());
     }
 
@@ -61,7 +62,7 @@ public class detect_trigger : Component
     public void Victory_Func()
     {
         var jump = PlayerManager_jump.playerManagerJumpCls;
-        jump.playerAnim.SetBool("victory", true);
+        jump.playerAnim.SetBool(AnimationParameters.Victory, true);
         StartSequence(jump.CutToWinCamera());
     }
 }

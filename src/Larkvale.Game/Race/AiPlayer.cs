@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -16,17 +17,14 @@ namespace Larkvale.Game.Race;
 public class AiPlayer : Component
 {
     public Animator PlayerAiAnim;
-    private static readonly int Run = Animator.ParameterId("run");
-    private static readonly int Jump = Animator.ParameterId("jump");
-    private static readonly int Impact = Animator.ParameterId("impact");
+    private static readonly int Run = Animator.ParameterId(AnimationParameters.RunWeight);
+    private static readonly int Jump = Animator.ParameterId(AnimationParameters.Jump);
+    private static readonly int Impact = Animator.ParameterId(AnimationParameters.Impact);
     public Sprite[] emoji;
     public SpriteRenderer playerEmoji;
     private int jumpChance;
     public float PlayerRunSpeed;
     public SoundSource Obstacle_impact;
-
-    /// <summary>The layer knocked hurdles move to, which the race's physics keeps away from runners.</summary>
-    public const int KnockedLayer = 6;
 
     protected override void OnStart()
     {
@@ -48,7 +46,7 @@ public class AiPlayer : Component
     protected override void OnContactBegin(Contact contact)
     {
         var tag = contact.Other.Object.Tag;
-        if (tag == "jump")
+        if (tag == Tags.Jump)
         {
             if (jumpChance > 1)
             {
@@ -65,11 +63,11 @@ public class AiPlayer : Component
                 Obstacle_impact.Play();
             }
         }
-        if (tag == "obstacle")
+        if (tag == Tags.Obstacle)
         {
             var a = Random.Range(0, 5);
             var b = Random.Range(0, 5);
-            if (a == 3 || b == 1) contact.OtherObject.Layer = KnockedLayer;
+            if (a == 3 || b == 1) contact.OtherObject.Layer = PhysicsLayers.KnockedHurdle;
             PlayerManager_RunRace.KnockLoose(contact);
             Obstacle_impact.Play();
             PlayerRunSpeed = 0f;
@@ -78,7 +76,7 @@ public class AiPlayer : Component
 
     protected override void OnContactEnd(Contact contact)
     {
-        if (contact.Other.Object.Tag != "jump") return;
+        if (contact.Other.Object.Tag != Tags.Jump) return;
         PlayerAiAnim.SetBool(Jump, false);
         PlayerAiAnim.SetBool(Impact, false);
     }

@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
@@ -48,26 +49,26 @@ public partial class PlayerManager_RunRace
         if (won)
         {
             EmojiBubble.Pop(Tweens, playerEmoji, emoji[2]);
-            playerAnim.SetBool("victory", true);
+            playerAnim.SetBool(AnimationParameters.Victory, true);
         }
         else
         {
             EmojiBubble.Pop(Tweens, playerEmoji, emoji[1]);
-            playerAnim.SetBool("defeat", true);
+            playerAnim.SetBool(AnimationParameters.Defeat, true);
             Progression.Fail(Runtime, Progression.RunningRace);
         }
         if (!won)
         {
             var rival = winner.GetComponent<AiPlayer>()!;
             EmojiBubble.Pop(Tweens, rival.playerEmoji, emoji[2]);
-            rival.PlayerAiAnim.SetBool("victory", true);
+            rival.PlayerAiAnim.SetBool(AnimationParameters.Victory, true);
         }
         Tweens.Kill("plr");
         Tweens.Kill("cam");
         Tweens.FieldOfView(_camera, 75f, 1f).SetEase(Ease.OutBack);
         if (!won) Tweens.MoveZ(_camera.Transform, _camera.Transform.Position.Z + 0.5f, 3f).SetEase(Ease.InOutSine);
         foreach (var runner in otherPlayers)
-            if (runner != winner) runner.GetComponent<Animator>()!.SetBool("defeat", true);
+            if (runner != winner) runner.GetComponent<Animator>()!.SetBool(AnimationParameters.Defeat, true);
         StartSequence(CutToWinCamera());
     }
 

@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -28,10 +29,10 @@ public partial class PlayerManager_RunRace : Component
     public Camera _camera;
     public Camera CelebrationCam;
     private Animator playerAnim;
-    private static readonly int Act = Animator.ParameterId("act");
-    private static readonly int Run = Animator.ParameterId("run");
-    private static readonly int Jump = Animator.ParameterId("jump");
-    private static readonly int Impact = Animator.ParameterId("impact");
+    private static readonly int Act = Animator.ParameterId(AnimationParameters.Act);
+    private static readonly int Run = Animator.ParameterId(AnimationParameters.RunWeight);
+    private static readonly int Jump = Animator.ParameterId(AnimationParameters.Jump);
+    private static readonly int Impact = Animator.ParameterId(AnimationParameters.Impact);
     public Sprite[] emoji;
     public SpriteRenderer playerEmoji;
     public List<SceneObject> players;
@@ -116,15 +117,15 @@ public partial class PlayerManager_RunRace : Component
     protected override void OnContactBegin(Contact contact)
     {
         var tag = contact.Other.Object.Tag;
-        if (tag == "tap")
+        if (tag == Tags.Tap)
         {
             // A tap at an earlier hurdle froze the needle: wake it before it sweeps again.
             TapBar.MarkerAnimator(tap_bar).Enabled = true;
             TapBar.Raise(tap_bar);
             click = true;
         }
-        if (tag == "jump") StartSequence(SlowMotion());
-        if (tag == "jump")
+        if (tag == Tags.Jump) StartSequence(SlowMotion());
+        if (tag == Tags.Jump)
         {
             if (jump)
             {
@@ -140,12 +141,12 @@ public partial class PlayerManager_RunRace : Component
                 FallPenalty();
             }
         }
-        if (tag == "obstacle" && RunSpeed < 1f)
+        if (tag == Tags.Obstacle && RunSpeed < 1f)
         {
             KnockLoose(contact);
             FallPenalty();
         }
-        if (tag == "finish")
+        if (tag == Tags.Finish)
         {
             clap[1].Play();
             CallAfter(nameof(ReAction), 2f);
@@ -154,7 +155,7 @@ public partial class PlayerManager_RunRace : Component
 
     protected override void OnContactEnd(Contact contact)
     {
-        if (contact.Other.Object.Tag != "jump") return;
+        if (contact.Other.Object.Tag != Tags.Jump) return;
         playerAnim.SetBool(Jump, false);
         playerAnim.SetBool(Impact, false);
         TapBar.SetAlpha(tap_bar, 0f);

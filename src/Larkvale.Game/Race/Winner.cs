@@ -1,3 +1,4 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 
@@ -8,7 +9,7 @@ public class Winner : Component
 {
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Other.Object.Tag != "Player") return;
+        if (contact.Other.Object.Tag != Tags.Player) return;
         PlayerManager_RunRace.playerManagerRunRaceCls.players.Add(contact.OtherObject);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Sequences;
 using Larkvale.Runtime.UserInterface;
@@ -17,7 +18,7 @@ public class MenuManager : Component
 
     protected override void OnStart()
     {
-        if (Runtime.ActiveScene!.Name != "MainMenu") return;
+        if (Runtime.ActiveScene!.Name != SceneNames.MainMenu) return;
         coin_txt.Text = Runtime.Store.GetInt("coin").ToString(CultureInfo.InvariantCulture);
         leaderBoard[Random.Range(0, 3)].SetActive(true);
     }
@@ -25,19 +26,19 @@ public class MenuManager : Component
     public void LoadRunningGame()
     {
         Progression.Start(Runtime, Progression.RunningRace);
-        StartSequence(LoadScene("Running"));
+        StartSequence(LoadScene(SceneNames.Running));
     }
 
     public void LoadSpearGame()
     {
         Progression.Start(Runtime, Progression.ThrowSpearRace);
-        StartSequence(LoadScene("ThrowSpear"));
+        StartSequence(LoadScene(SceneNames.ThrowSpear));
     }
 
     public void LoadJumpingGame()
     {
         Progression.Start(Runtime, Progression.JumpingRace);
-        StartSequence(LoadScene("Jumping"));
+        StartSequence(LoadScene(SceneNames.Jumping));
     }
 
     /// <summary>Plays the current event again, reporting it as complete first.</summary>
@@ -45,9 +46,9 @@ public class MenuManager : Component
     {
         switch (Runtime.ActiveScene!.Name)
         {
-            case "Running": Progression.Complete(Runtime, Progression.RunningRace); break;
-            case "Jumping": Progression.Complete(Runtime, Progression.JumpingRace); break;
-            case "ThrowSpear": Progression.Complete(Runtime, Progression.ThrowSpearRace); break;
+            case SceneNames.Running: Progression.Complete(Runtime, Progression.RunningRace); break;
+            case SceneNames.Jumping: Progression.Complete(Runtime, Progression.JumpingRace); break;
+            case SceneNames.ThrowSpear: Progression.Complete(Runtime, Progression.ThrowSpearRace); break;
         }
         StartSequence(LoadScene(Runtime.ActiveScene!.Name));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
@@ -20,11 +21,11 @@ public class DetectGround : Component
     /// <summary>The colour a landing zone's stripe blinks to.</summary>
     public static readonly Vector4 HighlightColor = new(0.67f, 0.15f, 1f, 1f);
 
-    protected override void OnStart() => ground = Scene.Find("Ground")!;
+    protected override void OnStart() => ground = Scene.Find(ObjectNames.Ground)!;
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Other.Object.Tag != "ground") return;
+        if (contact.Other.Object.Tag != Tags.Ground) return;
         var controller = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
         recordArea = contact.Other.Object.Name;
         controller.Meter = recordArea;

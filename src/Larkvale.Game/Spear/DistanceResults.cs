@@ -1,3 +1,5 @@
+using Larkvale.Game.SceneContract;
+
 namespace Larkvale.Game.Spear;
 
 /// <summary>
@@ -15,19 +17,19 @@ public static class DistanceResults
     public sealed record Row(IReadOnlyList<int> Places, IReadOnlyList<Setting> Booleans, bool Fail, string? LogLine);
 
     private static readonly Row Fifty = new(
-        [1, 2, 0], [new(1, "faild", false), new(2, "faild", true), new(0, "faild", true)], Fail: true, LogLine: "defeat");
+        [1, 2, 0], [new(1, AnimationParameters.Faild, false), new(2, AnimationParameters.Faild, true), new(0, AnimationParameters.Faild, true)], Fail: true, LogLine: "defeat");
 
     private static readonly Row Sixty = new(
-        [2, 1, 0], [new(2, "faild", false), new(1, "faild", true), new(0, "faild", true)], Fail: true, LogLine: null);
+        [2, 1, 0], [new(2, AnimationParameters.Faild, false), new(1, AnimationParameters.Faild, true), new(0, AnimationParameters.Faild, true)], Fail: true, LogLine: null);
 
     private static readonly Row Seventy = new(
-        [1, 0, 2], [new(1, "faild", false), new(0, "faild", true), new(2, "faild", true)], Fail: true, LogLine: null);
+        [1, 0, 2], [new(1, AnimationParameters.Faild, false), new(0, AnimationParameters.Faild, true), new(2, AnimationParameters.Faild, true)], Fail: true, LogLine: null);
 
     private static readonly Row Eighty = new(
-        [0, 1, 2], [new(0, "victory", true), new(1, "faild", true), new(2, "faild", true)], Fail: false, LogLine: null);
+        [0, 1, 2], [new(0, AnimationParameters.Victory, true), new(1, AnimationParameters.Faild, true), new(2, AnimationParameters.Faild, true)], Fail: false, LogLine: null);
 
     private static readonly Row Ninety = new(
-        [0, 2, 1], [new(0, "victory", true), new(2, "faild", true), new(1, "faild", true)], Fail: false, LogLine: null);
+        [0, 2, 1], [new(0, AnimationParameters.Victory, true), new(2, AnimationParameters.Faild, true), new(1, AnimationParameters.Faild, true)], Fail: false, LogLine: null);
 
     /// <summary>The row for <paramref name="code"/>, or null for a code the table does not list.</summary>
     public static Row? For(string? code) => code switch

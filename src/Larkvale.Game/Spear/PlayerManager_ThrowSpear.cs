@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -27,8 +28,8 @@ public partial class PlayerManager_ThrowSpear : Component
     public bool Throw;
     public bool readyToTus;
     public bool click;
-    private static readonly int Run = Animator.ParameterId("Run");
-    private static readonly int Thussing = Animator.ParameterId("Thus");
+    private static readonly int Run = Animator.ParameterId(AnimationParameters.Running);
+    private static readonly int Thussing = Animator.ParameterId(AnimationParameters.Thus);
     public Camera _camera;
     public Camera CelebrationCamera;
     public Transform Spear;
@@ -93,14 +94,14 @@ public partial class PlayerManager_ThrowSpear : Component
     /// <summary>The throwing line: slow motion, the tap bar up, the throw animation and the release sequence.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag != "finish") return;
+        if (other.Object.Tag != Tags.Finish) return;
         TapBar.Raise(tap_bar);
         click = true;
         Tweens.Pause("cam");
         playerAnim.SetBool(Thussing, true);
         readyToTus = true;
         playerAnim.SetBool(Run, false);
-        playerAnim.SetLayerWeight(1, 0f);
+        playerAnim.SetLayerWeight(AnimationLayers.SpearCarry, 0f);
         sfx[2].Play();
         Time.Scale = SlowMotionScale;
         StartSequence(TusProcess());
@@ -119,7 +120,7 @@ public partial class PlayerManager_ThrowSpear : Component
         StartBanner.SetAlpha(start_game_txt, 0f);
         Throw = true;
         playerAnim.SetBool(Run, true);
-        playerAnim.SetLayerWeight(1, 1f);
+        playerAnim.SetLayerWeight(AnimationLayers.SpearCarry, 1f);
         sfx[0].Stop();
         sfx[1].Play();
     }

@@ -7,7 +7,8 @@ namespace Larkvale.Runtime.Physics;
 // After each step's detection: the callbacks. Contact ends first (so a runner that leaves one zone
 // and touches the next in the same step hears about them in that order), then contact begins,
 // then trigger entries; each in the order of the pair keys. Every callback runs under the fault
-// rule, and a collider disabled by an earlier callback reports nothing more.
+// rule. A report that reaches an object reaches all of its components, so their order on the
+// object does not matter; a collider switched off by a callback reports nothing after that.
 public sealed partial class PhysicsWorld
 {
     private readonly Contact _contact = new();
@@ -74,13 +75,13 @@ public sealed partial class PhysicsWorld
             Report.ContactBegin => CallbackMask.ContactBegin,
             _ => CallbackMask.TriggerEnter,
         };
+        if (kind != Report.ContactEnd && !(self.IsReporting && other.IsReporting)) return false;
         var components = receiver.Components;
         // Index loop: a callback may add components, which then hear the next report.
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled || (c.Callbacks & wanted) == 0) continue;
-            if (kind != Report.ContactEnd && !(self.IsReporting && other.IsReporting)) return false;
             if (kind == Report.TriggerEnter) runtime.Faults.RunTrigger(c, other);
             else runtime.Faults.RunContact(c, _contact, kind == Report.ContactBegin);
             if (_disposed) return false;

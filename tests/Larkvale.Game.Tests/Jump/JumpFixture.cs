@@ -17,9 +17,6 @@ namespace Larkvale.Game.Tests.Jump;
 /// </summary>
 public sealed class JumpFixture
 {
-    /// <summary>Real seconds after the take-off line in which the tap decides the jump.</summary>
-    public const double DecisionSeconds = 0.5;
-
     /// <summary>The middle of the best window, where the built-in perfect player aims.</summary>
     public const float PerfectAim = (PlayerManager_jump.BestMin + PlayerManager_jump.BestMax) / 2f;
 
@@ -77,7 +74,7 @@ public sealed class JumpFixture
         {
             if (!Jump.click) return false;
             if (double.IsNaN(_clickSince)) _clickSince = Runtime.Time.UnscaledTime;
-            return Runtime.Time.UnscaledTime - _clickSince < DecisionSeconds && TapBar.MarkerAnimator(Jump.tap_bar).Enabled;
+            return Runtime.Time.UnscaledTime - _clickSince < PlayerManager_jump.TapWindowSeconds && TapBar.MarkerAnimator(Jump.tap_bar).Enabled;
         }
     }
 

@@ -142,6 +142,26 @@ public class ColliderEnableTests
         Assert.Equal(["enter First"], runner.Lines);
     }
 
+    [Fact]
+    public void ColliderSwitchedOffByOneComponent_StillReachesTheOthersOnItsObject_AndNothingMore()
+    {
+        var host = new HeadlessHost();
+        ContactRecorder runner = null!;
+        host.Open("Track", scene =>
+        {
+            PhysicsFixtures.StaticBox(scene, "First", new Vector3(-0.2f, 0.5f, 2f), Vector3.One, trigger: true);
+            PhysicsFixtures.StaticBox(scene, "Second", new Vector3(0.2f, 0.5f, 2f), Vector3.One, trigger: true);
+            var body = PhysicsFixtures.KinematicCapsule(scene, "Runner", Vector3.Zero);
+            // The one that switches the collider off comes first on the object.
+            body.Object.AddComponent<SwitchOffOnEntry>().Target = body.Object.GetComponent<Collider>();
+            runner = body.Record();
+        });
+        host.Runtime.Tweens.MoveZ(runner.Transform, 4f, 1f).SetEase(Ease.Linear);
+        host.RunSeconds(2);
+
+        Assert.Equal(["enter First"], runner.Lines);
+    }
+
     private sealed class SwitchOffOnEntry : Component
     {
         public Collider? Target { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Objects;
@@ -66,8 +67,8 @@ public static class DemoScene
 
     private static void BuildGround(Scene scene)
     {
-        var ground = scene.CreateObject("Ground");
-        ground.Tag = "ground";
+        var ground = scene.CreateObject(ObjectNames.Ground);
+        ground.Tag = Tags.Ground;
         ground.AddComponent<MeshRenderer>().Set(Primitives.Plane(60f, 60f), new Material("grass", new Vector4(0.36f, 0.62f, 0.30f, 1f)));
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = new Vector3(60f, 1f, 60f);
@@ -138,7 +139,7 @@ public static class DemoScene
     {
         var size = new Vector3(0.12f, 1.5f, 0.8f);
         var crate = scene.CreateObject("Crate");
-        crate.Tag = "obstacle";
+        crate.Tag = Tags.Obstacle;
         crate.Transform.Position = new Vector3(1.5f, size.Y / 2f, 0f);
         crate.AddComponent<MeshRenderer>().Set(Primitives.Box(size), new Material("crate", new Vector4(0.86f, 0.62f, 0.34f, 1f))).CastsBlobShadow = true;
         crate.AddComponent<BoxCollider>().Size = size;
@@ -154,7 +155,7 @@ public static class DemoScene
     private static SceneObject BuildRunner(Scene scene, ArtLibrary art)
     {
         var runner = scene.CreateObject("Runner");
-        runner.Tag = "Player";
+        runner.Tag = Tags.Player;
         runner.Transform.Position = new Vector3(-DemoShow.TrackHalfLength, 0.91f, 0f);
         runner.AddComponent<MeshRenderer>().Set(Primitives.Capsule(0.3f, 1.8f), new Material("runner", new Vector4(0.20f, 0.45f, 0.95f, 1f))).CastsBlobShadow = true;
         var body = runner.AddComponent<RigidBody>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Objects;
@@ -27,8 +28,8 @@ public sealed class DemoShow : Component
     /// <summary>Seconds between the athlete's jumps.</summary>
     public const float JumpEverySeconds = 2.5f;
 
-    private static readonly int RunId = Animator.ParameterId("run");
-    private static readonly int JumpId = Animator.ParameterId("jump");
+    private static readonly int RunId = Animator.ParameterId(AnimationParameters.RunWeight);
+    private static readonly int JumpId = Animator.ParameterId(AnimationParameters.Jump);
 
     public RigidBody? Crate;
     public Animator? Athlete;

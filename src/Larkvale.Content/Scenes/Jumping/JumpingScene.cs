@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Maths;
@@ -22,7 +23,7 @@ namespace Larkvale.Content.Scenes.Jumping;
 /// </summary>
 public static class JumpingScene
 {
-    public const string Name = "Jumping";
+    public const string Name = SceneNames.Jumping;
 
     /// <summary>The display names of the three athletes of the podium; the first is the player's.</summary>
     public static readonly string[] AthleteNames = { "You", "Ivy", "Max" };
@@ -88,13 +89,13 @@ public static class JumpingScene
         var rig = HumanoidRig.Build(scene, AthleteNames[0], AthletePalette.Player, controller: AthleteControllers.LongJumper());
         rig.Body.Transform.LocalScale = new Vector3(AthleteScale);
         var root = rig.Root;
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Layer = AthleteLayer;
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.9f, 2f * AthleteHalfDepth), Center = new Vector3(0, 0.45f, 0) });
 
         var feet = scene.CreateObject("Feet", root.Transform);
-        feet.Tag = "feet";
+        feet.Tag = Tags.Feet;
         feet.Layer = FeetLayer;
         // Round underneath, so the deepest point in the sand, the mark's place, lies right under the athlete.
         const float feetRadius = 0.08f;
@@ -135,14 +136,14 @@ public static class JumpingScene
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
         var reach = TapBarKit.Reach;
-        var sweep = new ClipBuilder(TapBar.SweepState, NeedlePeriod, loop: true)
+        var sweep = new ClipBuilder(AnimationStates.TapMarkerSweep, NeedlePeriod, loop: true)
             .Float("needle", p =>
             {
                 var q = (p + NeedleStartPhase) % 1f;
                 return q < 0.5f ? -reach + 4f * reach * q : 3f * reach - 4f * reach * q;
             })
             .Build();
-        TapBar.MarkerAnimator(bar).Controller = AnimatorController.Single(TapBar.SweepState, sweep);
+        TapBar.MarkerAnimator(bar).Controller = AnimatorController.Single(AnimationStates.TapMarkerSweep, sweep);
         return bar;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
@@ -31,7 +32,7 @@ internal static class JumpingStadium
 
     public static Transform Build(Scene scene)
     {
-        var stadium = scene.CreateObject("Stadium");
+        var stadium = scene.CreateObject(ObjectNames.Stadium);
         var t = stadium.Transform;
 
         var trackMid = (LocalZ(TrackFrom) + LocalZ(TrackTo)) / 2f;
@@ -42,9 +43,9 @@ internal static class JumpingStadium
         Foul(scene, t);
         Pit(scene, t);
         for (var i = 0; i < Markers.Length; i++) Marker(scene, t, Markers[i].Name, Markers[i].From, Markers[i].To, tall: i % 2 == 1);
-        Zone(scene, t, "Tap zone", "tap", TapZoneFrom, TakeOff);
-        Zone(scene, t, "Tap zone at the board", "tap", TakeOff, TakeOff - RestartZoneDepth);
-        Zone(scene, t, "Take-off line", "finish", TakeOff, TakeOff - TakeOffDepth);
+        Zone(scene, t, "Tap zone", Tags.Tap, TapZoneFrom, TakeOff);
+        Zone(scene, t, "Tap zone at the board", Tags.Tap, TakeOff, TakeOff - RestartZoneDepth);
+        Zone(scene, t, "Take-off line", Tags.Finish, TakeOff, TakeOff - TakeOffDepth);
         Stands(scene, t, trackMid, trackLength + 20f);
 
         t.Position = new Vector3(0, 0, StartZ);
@@ -79,7 +80,7 @@ internal static class JumpingStadium
     /// <summary>The foul strip just past the board: low, so that a hop clears it and a run without one does not.</summary>
     private static void Foul(Scene scene, Transform parent)
     {
-        var foul = LowTrigger(scene, parent, "Foul strip", "obstacle", FoulFrom, FoulTo, RunwayWidth);
+        var foul = LowTrigger(scene, parent, "Foul strip", Tags.Obstacle, FoulFrom, FoulTo, RunwayWidth);
         var look = scene.CreateObject("Foul strip look", foul.Transform);
         look.Transform.LocalPosition = new Vector3(0, LowTriggerDepth / 2f - 0.004f, 0);
         look.AddComponent<MeshRenderer>().Set(Primitives.Box(RunwayWidth, 0.012f, FoulFrom - FoulTo), StadiumPalette.Material("foul strip", StadiumPalette.Rgb(200, 60, 50)));
@@ -122,7 +123,7 @@ internal static class JumpingStadium
     /// </summary>
     private static void Marker(Scene scene, Transform parent, string name, float from, float to, bool tall)
     {
-        LowTrigger(scene, parent, name, "jump", from, to, PitWidth);
+        LowTrigger(scene, parent, name, Tags.Jump, from, to, PitWidth);
 
         var z = LocalZ(MathF.Min(from, PitFrom));
         var line = scene.CreateObject($"Line {name}", parent);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Maths;
 using Larkvale.Runtime.Objects;
@@ -17,7 +18,7 @@ namespace Larkvale.Content.Scenes.Menu;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     private static readonly Vector3 StandSpot = new(0f, 0f, 0f);
 
@@ -37,7 +38,7 @@ public static class MainMenuScene
         var menu = scene.CreateObject("Menu").AddComponent<MenuManager>();
         menu.leaderBoard = new[]
         {
-            Showcase(scene, "Sprinter", "Sprint champion", AthletePalette.Player, AthleteControllers.RaceRunner(), new AnimatorPose { TrueBools = new[] { "victory" } }),
+            Showcase(scene, "Sprinter", "Sprint champion", AthletePalette.Player, AthleteControllers.RaceRunner(), new AnimatorPose { TrueBools = new[] { AnimationParameters.Victory } }),
             Showcase(scene, "Thrower", "Spear master", AthletePalette.Rival(1), AthleteControllers.SpearThrower(), new AnimatorPose { LayerWeights = new[] { (1, 1f) } }, withSpear: true),
             Showcase(scene, "Jumper", "Long-jump star", AthletePalette.Rival(3), AthleteControllers.Podium(), new AnimatorPose()),
         };

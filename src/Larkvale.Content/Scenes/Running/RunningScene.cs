@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Race;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Objects;
@@ -19,7 +20,7 @@ namespace Larkvale.Content.Scenes.Running;
 /// </summary>
 public static class RunningScene
 {
-    public const string Name = "Running";
+    public const string Name = SceneNames.Running;
 
     /// <summary>The names the runners show; the athlete's reads as the player.</summary>
     public static readonly string[] RivalNames = { "Mia", "Leo", "Ava", "Kai" };
@@ -97,8 +98,8 @@ public static class RunningScene
         p.SetLayerCollision(RaceLayout.ZoneLayer, RaceLayout.GroundLayer, false);
         p.SetLayerCollision(RaceLayout.ZoneLayer, RaceLayout.HurdleLayer, false);
         p.SetLayerCollision(RaceLayout.ZoneLayer, RaceLayout.ZoneLayer, false);
-        p.SetLayerCollision(AiPlayer.KnockedLayer, RaceLayout.RunnerLayer, false);
-        p.SetLayerCollision(AiPlayer.KnockedLayer, RaceLayout.ZoneLayer, false);
+        p.SetLayerCollision(PhysicsLayers.KnockedHurdle, RaceLayout.RunnerLayer, false);
+        p.SetLayerCollision(PhysicsLayers.KnockedHurdle, RaceLayout.ZoneLayer, false);
     }
 
     /// <summary>
@@ -109,7 +110,7 @@ public static class RunningScene
     {
         var rig = HumanoidRig.Build(scene, name, palette, controller: controller);
         var runner = rig.Root;
-        runner.Tag = "Player";
+        runner.Tag = Tags.Player;
         runner.Layer = RaceLayout.RunnerLayer;
         runner.Transform.Position = new Vector3(RaceLayout.LaneX(lane), 0f, RaceLayout.StartZ);
         runner.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });

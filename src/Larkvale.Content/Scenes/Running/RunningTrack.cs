@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Race;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
@@ -66,11 +67,11 @@ internal static class RunningTrack
         var group = scene.CreateObject($"Lane {lane + 1} hurdle {index + 1}", parent);
         group.Transform.Position = new Vector3(x, 0, z);
 
-        Zone(scene, group.Transform, "Tap zone", "tap", x, z + RaceLayout.TapZoneFrom, z + RaceLayout.TapZoneTo);
-        Zone(scene, group.Transform, "Hurdle zone", "jump", x, z + RaceLayout.HurdleZoneFrom, z + RaceLayout.HurdleZoneTo);
+        Zone(scene, group.Transform, "Tap zone", Tags.Tap, x, z + RaceLayout.TapZoneFrom, z + RaceLayout.TapZoneTo);
+        Zone(scene, group.Transform, "Hurdle zone", Tags.Jump, x, z + RaceLayout.HurdleZoneFrom, z + RaceLayout.HurdleZoneTo);
 
         var hurdle = scene.CreateObject("Hurdle", group.Transform);
-        hurdle.Tag = "obstacle";
+        hurdle.Tag = Tags.Obstacle;
         hurdle.Layer = RaceLayout.HurdleLayer;
         hurdle.Transform.Position = new Vector3(x, 0.45f, z);
         hurdle.AddComponent(new RigidBody { IsKinematic = true, Mass = 2.5f });
@@ -103,7 +104,7 @@ internal static class RunningTrack
     {
         var width = RaceLayout.Lanes * RaceLayout.LaneWidth;
         var z = RaceLayout.FinishZ;
-        StadiumKit.Volume(scene, "Finish", parent, "finish", RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z + 0.3f), new Vector3(width, ZoneHeight, 0.4f));
+        StadiumKit.Volume(scene, "Finish", parent, Tags.Finish, RaceLayout.ZoneLayer, new Vector3(0, ZoneHeight / 2f, z + 0.3f), new Vector3(width, ZoneHeight, 0.4f));
 
         var line = scene.CreateObject("Finish line", parent);
         line.Transform.Position = new Vector3(0, 0.014f, z);

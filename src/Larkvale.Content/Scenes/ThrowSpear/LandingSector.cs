@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Spear;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
@@ -32,7 +33,7 @@ public static class LandingSector
 
     public static SceneObject Build(Scene scene)
     {
-        var ground = scene.CreateObject("Ground");
+        var ground = scene.CreateObject(ObjectNames.Ground);
         var materials = new Material[7];
         var stripes = new List<Vector3[]>[7];
         for (var i = 0; i < stripes.Length; i++) stripes[i] = new List<Vector3[]>();
@@ -70,7 +71,7 @@ public static class LandingSector
 
     /// <summary>A zone's collider: a slab whose top is the ground, wider than the sector, so every landing hits one zone.</summary>
     private static void ZoneCollider(Scene scene, Transform parent, string name, float fromZ, float toZ) =>
-        StadiumKit.Volume(scene, name, parent, "ground", SpearLayout.ZoneLayer, new Vector3(0f, -1f, (fromZ + toZ) / 2f), new Vector3(40f, 2f, toZ - fromZ));
+        StadiumKit.Volume(scene, name, parent, Tags.Ground, SpearLayout.ZoneLayer, new Vector3(0f, -1f, (fromZ + toZ) / 2f), new Vector3(40f, 2f, toZ - fromZ));
 
     /// <summary>A board on a post beside the far edge of the stripe, with the zone's distance.</summary>
     private static void DistanceBoard(Scene scene, Transform parent, string name, float z)

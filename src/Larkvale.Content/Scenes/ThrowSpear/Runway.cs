@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Rendering;
 using Larkvale.Runtime.Scenes;
 
@@ -23,7 +24,7 @@ public static class Runway
             b.Quad(new(x - 0.05f, y + 0.003f, StartZ), new(x + 0.05f, y + 0.003f, StartZ), new(x + 0.05f, y + 0.003f, end), new(x - 0.05f, y + 0.003f, end), Vector3.UnitY);
         runway.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("runway", StadiumPalette.Track), StadiumPalette.Material("runway lines", StadiumPalette.LaneLine));
 
-        StadiumKit.Volume(scene, "Throwing line", null, "finish", SpearLayout.LineLayer, new Vector3(0f, 1f, SpearLayout.ThrowingLineZ),
+        StadiumKit.Volume(scene, "Throwing line", null, Tags.Finish, SpearLayout.LineLayer, new Vector3(0f, 1f, SpearLayout.ThrowingLineZ),
             new Vector3(2f * HalfWidth, 2f, SpearLayout.ThrowingLineDepth), trigger: true);
     }
 }

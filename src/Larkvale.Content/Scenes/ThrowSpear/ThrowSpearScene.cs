@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Game.SceneContract;
 using Larkvale.Game.Spear;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
@@ -19,7 +20,7 @@ namespace Larkvale.Content.Scenes.ThrowSpear;
 /// </summary>
 public static class ThrowSpearScene
 {
-    public const string Name = "ThrowSpear";
+    public const string Name = SceneNames.ThrowSpear;
 
     /// <summary>The podium athletes' names, the player's first.</summary>
     public static readonly string[] PodiumNames = { "You", "Ava", "Kai" };
@@ -108,8 +109,8 @@ public static class ThrowSpearScene
 
     /// <summary>
     /// The spear that flies: hidden and kinematic at the line until the release, its point at the
-    /// object's origin; child 0 the trail, child 1 the landing flash. <see cref="DetectGround"/> comes
-    /// before <see cref="StickInGround"/>, which stops the spear at its first landing.
+    /// object's origin; child 0 the trail, child 1 the landing flash. <see cref="StickInGround"/> stops
+    /// the spear at its first landing.
     /// </summary>
     private static Transform ThrownSpear(Scene scene)
     {

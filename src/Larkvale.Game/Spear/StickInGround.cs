@@ -1,7 +1,8 @@
+using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 
-namespace Larkvale.Content.Scenes.ThrowSpear;
+namespace Larkvale.Game.Spear;
 
 /// <summary>
 /// Makes the thrown spear stick where it first lands: at its first contact with a landing zone the
@@ -9,9 +10,10 @@ namespace Larkvale.Content.Scenes.ThrowSpear;
 /// goes off, so a throw has one landing, one result run and one coin award.
 /// </summary>
 /// <remarks>
-/// It must come after the spear's <see cref="Game.DetectGround"/> on the object: the collider it
-/// switches off then reports nothing more, also not a second zone touched in the same physics step.
-/// The spear's origin is its point, so turning it leaves the point where it landed.
+/// The landing contact still reaches every component of the spear, <see cref="DetectGround"/>
+/// among them, wherever this one stands on the object; the collider it switches off then reports
+/// nothing more, also not a second zone touched in the same physics step. The spear's origin is
+/// its point, so turning it leaves the point where it landed.
 /// </remarks>
 public sealed class StickInGround : Component
 {
@@ -35,7 +37,7 @@ public sealed class StickInGround : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Other.Object.Tag != "ground") return;
+        if (contact.Other.Object.Tag != Tags.Ground) return;
         GroundContacts++;
         if (Stuck) return;
         Stuck = true;
