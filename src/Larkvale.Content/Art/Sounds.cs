@@ -6,10 +6,7 @@ namespace Larkvale.Content.Art;
 /// The game's sounds, synthesised into PCM the first time each is asked for and kept. Crowd murmur,
 /// footsteps and wind end where they begin and are meant for looping sources; the rest play once.
 /// </summary>
-/// <remarks>
-/// All ten together take about 70 ms to synthesise in a Release build on the development machine
-/// (about 110 ms the first time in a process, compilation included), on the calling thread.
-/// </remarks>
+/// <remarks>Synthesis runs on the calling thread; the README's performance section says what it costs.</remarks>
 public sealed class Sounds
 {
     private SoundClip? _crowdMurmur;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Animation;
@@ -88,11 +89,8 @@ public sealed partial class Animator
         _boundTo = controller;
     }
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
     /// <summary>One frame: choose transitions, advance the clocks, blend the layers, write the pose.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void Evaluate(float dt)
     {
         var controller = _controller!;
@@ -134,7 +132,7 @@ public sealed partial class Animator
         Apply(_result);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void ChooseTransition(int index, LayerDef def)
     {
         ref var layer = ref _layers[index];
@@ -159,7 +157,7 @@ public sealed partial class Animator
         return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private bool Holds(TransitionDef t, bool clipEnded)
     {
         if (t.AtClipEnd && !clipEnded) return false;
@@ -203,7 +201,7 @@ public sealed partial class Animator
         layer.EnterState(t.Target, t.KeepPhase ? phase * targetLength : 0f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private static void AdvanceClocks(ref LayerRuntime layer, float dt)
     {
         layer.AdvanceClock(layer.State, ref layer.Time, ref layer.Ended, dt);
@@ -217,7 +215,7 @@ public sealed partial class Animator
         if (layer.FadeElapsed >= layer.FadeSeconds) layer.Fade = FadeSource.None;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void Apply(PoseBuffer pose)
     {
         var rotations = pose.Rotations;

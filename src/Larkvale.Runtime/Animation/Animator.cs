@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Diagnostics;
 using Larkvale.Runtime.Objects;
 
@@ -151,10 +152,7 @@ public sealed partial class Animator : Component
 
     protected override void OnStart() => EnsureBound();
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     protected override void OnAdvance(float scaledDeltaTime, float unscaledDeltaTime)
     {
         if (_controller is null) return;
@@ -162,7 +160,7 @@ public sealed partial class Animator : Component
         Evaluate(scaledDeltaTime);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void SetValue(int id, float value)
     {
         if (_controller is not null && _controller.TryGetParameterSlot(id, out var slot))
@@ -173,7 +171,7 @@ public sealed partial class Animator : Component
         (_undeclared ??= new Dictionary<int, float>())[id] = value;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private float GetValue(int id)
     {
         if (_controller is not null && _controller.TryGetParameterSlot(id, out var slot)) return _values[slot];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Core;
 
 namespace Larkvale.Runtime.Animation;
 
@@ -54,11 +55,8 @@ public sealed class KeyCurve
 
     public bool Loop { get; }
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
     /// <summary>The value at <paramref name="phase"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public Vector3 Evaluate(float phase)
     {
         var n = _at.Length;

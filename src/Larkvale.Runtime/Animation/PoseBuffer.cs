@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Maths;
 
 namespace Larkvale.Runtime.Animation;
@@ -25,10 +26,7 @@ internal sealed class PoseBuffer
     public float[] Floats { get; }
     public bool[] FloatWritten { get; }
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public void ToRest()
     {
         Array.Fill(Rotations, Quaternion.Identity);
@@ -37,7 +35,7 @@ internal sealed class PoseBuffer
         Array.Clear(FloatWritten);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public void CopyFrom(PoseBuffer other)
     {
         Array.Copy(other.Rotations, Rotations, Rotations.Length);
@@ -47,7 +45,7 @@ internal sealed class PoseBuffer
     }
 
     /// <summary>Writes the tracks of <paramref name="state"/>'s clip at <paramref name="phase"/> over this pose.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public void Sample(StateDef state, float phase)
     {
         var joints = state.Clip.Joints;
@@ -79,7 +77,7 @@ internal sealed class PoseBuffer
     /// linearly. Joints outside <paramref name="mask"/> keep this pose. A float that only one side
     /// wrote takes that side's value while the weight is above 0.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public void BlendToward(PoseBuffer over, float weight, bool[]? mask = null)
     {
         if (weight <= 0f) return;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Larkvale.Runtime.Core;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -14,10 +15,7 @@ internal sealed class BridgeBroadPhaseFilter : IBroadPhaseFilter
 
     public BridgeBroadPhaseFilter(LayerCollisionTable layers) => _layers = layers;
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
+using Larkvale.Runtime.Core;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -34,10 +35,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The last step in which the bridge built or moved a static collider.</summary>
     private long _staticsPlacedStep = -1;
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void DetectTouches()
     {
         _candidates.Clear();
@@ -105,7 +103,7 @@ public sealed partial class PhysicsWorld
         (_touching, _next) = (_next, _touching);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void Offer(Collider asking, IDynamicTreeProxy proxy)
     {
         if (proxy is not ColliderShape { Collider: var other } shape || other == asking) return;
@@ -131,7 +129,7 @@ public sealed partial class PhysicsWorld
     /// Whether the pair touches after this step, filling in its contact points. A new pair must
     /// overlap; a pair that touched keeps touching until it is apart by more than the skin.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private static bool Touches(ref ColliderPair pair, bool wasTouching)
     {
         var shapeA = pair.First.Shape!;
@@ -166,7 +164,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Merges the last step's sorted touching pairs with this step's into ends and begins.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void Compare(List<ColliderPair> before, List<ColliderPair> after)
     {
         _ended.Clear();

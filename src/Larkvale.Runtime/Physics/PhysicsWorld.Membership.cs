@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Larkvale.Runtime.Core;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Larkvale.Runtime.Physics;
@@ -18,10 +19,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Tolerance under which a collider's place on its body counts as unchanged.</summary>
     private const float PlacementTolerance = 1e-4f;
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void UpdateMembership()
     {
         if (_needsCompaction) DropDetached();
@@ -49,7 +47,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void UpdateCollider(Collider c, bool ownersDirty)
     {
         var change = c.Stamp.Compare(c.Transform);
@@ -92,7 +90,7 @@ public sealed partial class PhysicsWorld
     /// Where a collider's shape goes: its world scale, its offset and rotation within its body (a
     /// static collider's shape sits at its body's origin), and its world centre and rotation.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private static void Place(Collider c, out Vector3 scale, out Vector3 offset, out Quaternion localRotation,
         out Vector3 worldCenter, out Quaternion worldRotation)
     {

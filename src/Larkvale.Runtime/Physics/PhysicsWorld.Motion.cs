@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
+using Larkvale.Runtime.Core;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Larkvale.Runtime.Physics;
@@ -14,10 +15,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that would move farther than this in one step is placed, not swept.</summary>
     public const float KinematicTeleportDistance = 2f;
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void SyncMotion(int stepsLeftThisFrame)
     {
         // The transforms hold where the bodies must be at the end of this frame's steps; spreading
@@ -60,7 +58,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sets the velocities that bring a kinematic body to its target in <paramref name="span"/>; true when both are zero.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private static bool DriveKinematic(RigidBody rb, JitterBody body, float span)
     {
         var delta = rb.TargetPosition - (Vector3)body.Position;
@@ -85,7 +83,7 @@ public sealed partial class PhysicsWorld
         return velocity == Vector3.Zero && angular == Vector3.Zero;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void WriteBackDynamicPoses()
     {
         for (var i = 0; i < _bodies.Count; i++)

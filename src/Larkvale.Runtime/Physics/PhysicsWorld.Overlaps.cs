@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
+using Larkvale.Runtime.Core;
 
 namespace Larkvale.Runtime.Physics;
 
@@ -24,7 +25,7 @@ public sealed partial class PhysicsWorld
     /// Brings the boxes up to date after a step: those of colliders on bodies (the engine may have
     /// moved them), of static colliders the bridge placed in this step, and of colliders that left.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void RefreshBoxes()
     {
         var count = _colliders.Count;
@@ -40,7 +41,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Offers every collider whose box overlaps that of collider <paramref name="index"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void OfferOverlaps(int index)
     {
         var asking = _colliders[index];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Runtime.Physics;
@@ -84,11 +85,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
     public bool GetLayerCollision(int a, int b) => _layers.Collide(a, b);
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
     /// <summary>Takes the fixed steps that <paramref name="scaledDeltaTime"/> makes due, each followed by its callbacks.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     internal void Simulate(float scaledDeltaTime)
     {
         if (_disposed) return;
@@ -99,7 +97,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>One fixed step: bring the world up to date, simulate, write poses back, report.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void RunStep(int stepsLeftThisFrame)
     {
         var world = _world!;

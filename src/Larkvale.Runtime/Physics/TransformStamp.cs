@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Objects;
 
 namespace Larkvale.Runtime.Physics;
@@ -24,10 +25,7 @@ internal sealed class TransformStamp
     private int[] _versions = new int[4];
     private int _count = -1;
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public StampChange Compare(Transform transform)
     {
         var moved = false;
@@ -41,7 +39,7 @@ internal sealed class TransformStamp
         return moved ? StampChange.Moved : StampChange.None;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public void Capture(Transform transform)
     {
         var i = 0;

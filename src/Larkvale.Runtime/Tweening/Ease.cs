@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Larkvale.Runtime.Core;
 
 namespace Larkvale.Runtime.Tweening;
 
@@ -28,11 +29,8 @@ public static class EaseCurves
     private const float Overshoot = 1.70158f;
     private const float OvershootInOut = Overshoot * 1.525f;
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
     /// <summary>Evaluates <paramref name="ease"/> at <paramref name="t"/> in 0..1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     public static float Evaluate(Ease ease, float t)
     {
         switch (ease)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
 
@@ -63,14 +64,11 @@ public sealed partial class TweenEngine
         _hasDead = false;
     }
 
-    // Compiled optimised at the first call: a headless race keeps compiling new code as it
-    // reaches new moments, which holds tiered compilation back from optimising the per-frame
-    // paths for most of the run.
     /// <summary>
     /// Advances the clocks of the in-line tweens from <paramref name="i"/> on and marks the ones
     /// that finish; returns the first tween that is not in-line.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private int AdvanceRun(float deltaTime, int i, int count, ref bool anyDead)
     {
         ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);
@@ -106,7 +104,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Writes the values of the in-line run [<paramref name="start"/>, <paramref name="end"/>), newest first, each axis once.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(HotPath.OptimiseAtOnce)]
     private void WriteRun(int start, int end)
     {
         ref var flags = ref MemoryMarshal.GetArrayDataReference(_flags);
