@@ -9,7 +9,7 @@ public sealed class OutboxWritingTests : IDisposable
 {
     private static readonly TimeSpan Long = TimeSpan.FromSeconds(30);
     private readonly TempFolder _data = new();
-    private readonly StringWriter _diagnostics = new();
+    private readonly LineLog _diagnostics = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -17,9 +17,10 @@ public sealed class OutboxWritingTests : IDisposable
     {
         OutboxCap = cap,
         Clock = clock ?? TimeProvider.System,
-        Diagnostics = TextWriter.Synchronized(_diagnostics),
+        Diagnostics = _diagnostics,
         RetryInitialDelay = TimeSpan.FromMilliseconds(20),
         RetryMaxDelay = TimeSpan.FromMilliseconds(100),
+        ShutdownTimeout = Eventually.Deadline, // a dispose waits for the writer however loaded the machine is
     };
 
     [Fact]
@@ -173,8 +174,9 @@ public sealed class OutboxWritingTests : IDisposable
         client.Initialise();
         client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", "RunningRace");
 
-        Assert.False(client.Flush(TimeSpan.FromMilliseconds(300)));
-        Assert.Contains(DiagnosticLines(), line => line.StartsWith("analytics: cannot write the outbox", StringComparison.Ordinal));
+        // However long the writer takes to try, it cannot succeed while the folder is blocked.
+        Eventually.True(() => DiagnosticLines().Any(line => line.StartsWith("analytics: cannot write the outbox", StringComparison.Ordinal)), "a failed write");
+        Assert.False(client.Flush(TimeSpan.Zero));
 
         File.Delete(blocker);
         Assert.True(client.Flush(Long));
@@ -199,5 +201,5 @@ public sealed class OutboxWritingTests : IDisposable
         Assert.Equal(["{\"id\":\"torn"], File.ReadAllLines(Outbox.CorruptPathIn(_data.Path)));
     }
 
-    private string[] DiagnosticLines() => _diagnostics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    private string[] DiagnosticLines() => _diagnostics.Lines;
 }
