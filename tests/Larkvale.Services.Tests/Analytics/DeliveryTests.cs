@@ -6,7 +6,7 @@ namespace Larkvale.Services.Tests.Analytics;
 /// <summary>Posting the outbox to a real HTTP endpoint on the loopback address.</summary>
 public sealed class DeliveryTests : IDisposable
 {
-    private static readonly TimeSpan Long = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Long = Eventually.Deadline;
     private readonly TempFolder _data = new();
     private readonly LineLog _diagnostics = new();
 

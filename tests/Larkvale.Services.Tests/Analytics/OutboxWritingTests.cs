@@ -7,7 +7,7 @@ namespace Larkvale.Services.Tests.Analytics;
 /// <summary>What reaches the outbox file when no endpoint is configured.</summary>
 public sealed class OutboxWritingTests : IDisposable
 {
-    private static readonly TimeSpan Long = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Long = Eventually.Deadline;
     private readonly TempFolder _data = new();
     private readonly LineLog _diagnostics = new();
 
@@ -140,11 +140,16 @@ public sealed class OutboxWritingTests : IDisposable
     [Fact]
     public void FullOutbox_DropsTheOldestEvents_WithOneDiagnosticLine()
     {
+        using (var earlier = new AnalyticsClient(Options(cap: 5)))
+        {
+            earlier.Initialise();
+            for (var i = 0; i < 4; i++) earlier.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", $"Event{i}");
+        }
+        // Queued before the writer starts, the next four reach the outbox in one append, whenever
+        // the writer gets to run: one drop, one line.
         using var client = new AnalyticsClient(Options(cap: 5));
-        client.Initialise();
-        for (var i = 0; i < 4; i++) client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", $"Event{i}");
-        Assert.True(client.Flush(Long));
         for (var i = 4; i < 8; i++) client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", $"Event{i}");
+        client.Initialise();
         Assert.True(client.Flush(Long));
 
         Assert.Equal(["Event3", "Event4", "Event5", "Event6", "Event7"], Outbox.Level2s(_data.Path));
