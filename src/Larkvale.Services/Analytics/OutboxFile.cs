@@ -67,8 +67,6 @@ internal sealed class OutboxFile
 
     public string Folder { get; }
     public string FilePath { get; }
-    public string CorruptPath => _corrupt.FilePath;
-    public string MarkPath => _marks.FilePath;
 
     private readonly record struct Snapshot(DeliveredMark Mark, long Length);
 
