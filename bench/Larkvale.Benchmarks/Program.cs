@@ -6,4 +6,9 @@ if (args.Length > 0 && args[0] == "race-profile")
     RaceProfile.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
     return;
 }
+if (args.Length > 0 && args[0] == "outbox-drain")
+{
+    OutboxDrain.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(RaceProfile).Assembly).Run(args);

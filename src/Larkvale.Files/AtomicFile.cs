@@ -5,7 +5,9 @@ namespace Larkvale.Files;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the content goes to a temporary
-/// file beside the target, is flushed to the disk, and then replaces the target by a rename.
+/// file beside the target, is flushed to the disk, and then replaces the target by a rename, after
+/// which the folder is synced so that the rename itself survives a crash. The temporary file is
+/// named ".NAME.PID.GUID.tmp"; <see cref="TemporaryFiles"/> relies on that shape.
 /// </summary>
 public static class AtomicFile
 {
@@ -42,6 +44,7 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+        DirectorySync.Sync(directory);
     }
 
     /// <summary>
@@ -54,6 +57,7 @@ public static class AtomicFile
         var aside = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         File.Move(path, aside);
+        DirectorySync.SyncFolderOf(path);
         return aside;
     }
 

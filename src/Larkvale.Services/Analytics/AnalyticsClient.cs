@@ -8,7 +8,8 @@ namespace Larkvale.Services.Analytics;
 /// (not initialised, no network, endpoint down, disk full or slow) and never throw: the calling
 /// thread only queues the event in memory. A background writer appends every event to the outbox
 /// (DATA/analytics/outbox.jsonl) and syncs it to the disk; when an endpoint is configured a
-/// background sender posts the outbox in batches and removes what the endpoint acknowledged.
+/// background sender posts the outbox in batches and marks what the endpoint acknowledged
+/// (DATA/analytics/outbox.delivered), emptying the outbox once all of it is.
 /// </summary>
 /// <remarks>
 /// Keep one client for the whole process: a second <see cref="Initialise"/> does nothing, and a
@@ -156,7 +157,7 @@ public sealed class AnalyticsClient : IDisposable
         var endpoint = ResolveEndpoint(_options.Endpoint, Environment.GetEnvironmentVariable(AnalyticsOptions.EndpointVariable), out var problem);
         if (problem is not null) _diagnostics.Write(problem);
         if (endpoint is null) return;
-        _http = new HttpClient { Timeout = _options.RequestTimeout };
+        _http = OutboxSender.CreateHttpClient();
         var sender = new OutboxSender(_outbox, _http, endpoint, _options, _diagnostics);
         _sender = sender;
         await sender.RunAsync(stop).ConfigureAwait(false);

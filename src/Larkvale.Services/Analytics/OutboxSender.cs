@@ -6,13 +6,18 @@ namespace Larkvale.Services.Analytics;
 
 /// <summary>
 /// The background sender: posts the outbox's oldest events in batches as {"events":[...]} and
-/// removes from the outbox exactly the events of a batch the endpoint answered with a 2xx. Any
-/// other answer, a timeout or a network error keeps them and retries after a growing wait. It
-/// wakes when the writer appended something, and reads the outbox at start, so a new client
-/// resends what an earlier one left.
+/// marks in the outbox exactly the events of a batch the endpoint answered with a 2xx. Any other
+/// answer (a redirect included: it is never followed, the same address is tried again later), a
+/// timeout or a network error keeps them and retries after a growing wait. Of an answer only the
+/// first <see cref="MaxAnswerBytes"/> are read, and then it is dropped, so a huge answer costs
+/// neither memory nor time. It wakes when the writer appended something, and reads the outbox at
+/// start, so a new client resends what an earlier one left.
 /// </summary>
 internal sealed class OutboxSender
 {
+    /// <summary>The most bytes of an answer that are read; the rest is never taken off the connection.</summary>
+    public const int MaxAnswerBytes = 64 * 1024;
+
     private readonly OutboxFile _outbox;
     private readonly HttpClient _http;
     private readonly Uri _endpoint;
@@ -23,6 +28,7 @@ internal sealed class OutboxSender
         FullMode = BoundedChannelFullMode.DropWrite,
     });
 
+    private readonly byte[] _answer = new byte[MaxAnswerBytes];
     private Task<bool>? _wakeWait;
 
     public OutboxSender(OutboxFile outbox, HttpClient http, Uri endpoint, AnalyticsOptions options, DiagnosticLines diagnostics)
@@ -33,6 +39,21 @@ internal sealed class OutboxSender
         _options = options;
         _diagnostics = diagnostics;
     }
+
+    /// <summary>
+    /// The HTTP client for posting: no redirects followed, no decompression, no buffered answers;
+    /// the request timeout is applied per post by the sender itself, answer included.
+    /// </summary>
+    public static HttpClient CreateHttpClient() => new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+        MaxResponseHeadersLength = MaxAnswerBytes / 1024,
+        MaxResponseDrainSize = 0,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     /// <summary>Tells the sender the outbox has new events; cheap, never blocks.</summary>
     public void Wake() => _wake.Writer.TryWrite(true);
@@ -49,13 +70,15 @@ internal sealed class OutboxSender
                 try
                 {
                     var batch = _outbox.ReadOldest(Math.Max(1, _options.BatchSize));
-                    if (batch.Count == 0)
+                    if (batch.Events.Count == 0)
                     {
+                        // Only unreadable or blank lines: nothing to post, so they are done with.
+                        _outbox.Acknowledge(batch);
                         await IdleAsync(stop).ConfigureAwait(false);
                         continue;
                     }
-                    delivered = await TryPostAsync(batch, stop).ConfigureAwait(false);
-                    if (delivered) _outbox.Remove(batch);
+                    delivered = await TryPostAsync(batch.Events, stop).ConfigureAwait(false);
+                    if (delivered) _outbox.Acknowledge(batch);
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException || !stop.IsCancellationRequested)
                 {
@@ -94,15 +117,20 @@ internal sealed class OutboxSender
         }
     }
 
-    private async Task<bool> TryPostAsync(List<OutboxEntry> batch, CancellationToken stop)
+    private async Task<bool> TryPostAsync(IReadOnlyList<ProgressionEvent> batch, CancellationToken stop)
     {
-        using var content = new ByteArrayContent(BatchBody(batch));
-        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        using var request = new HttpRequestMessage(HttpMethod.Post, _endpoint) { Content = new ByteArrayContent(BatchBody(batch)) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        timeout.CancelAfter(_options.RequestTimeout);
         try
         {
-            using var response = await _http.PostAsync(_endpoint, content, stop).ConfigureAwait(false);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            await ReadAnswerAsync(response.Content, timeout.Token, stop).ConfigureAwait(false);
             if (response.IsSuccessStatusCode) return true;
-            _diagnostics.Write($"analytics: endpoint answered {(int)response.StatusCode}; {batch.Count} event(s) kept for a retry");
+            var code = (int)response.StatusCode;
+            var redirect = code is >= 300 and < 400 ? " (a redirect, not followed)" : "";
+            _diagnostics.Write($"analytics: endpoint answered {code}{redirect}; {batch.Count} event(s) kept for a retry");
             return false;
         }
         catch (Exception failure) when (failure is HttpRequestException || (failure is OperationCanceledException && !stop.IsCancellationRequested))
@@ -113,14 +141,35 @@ internal sealed class OutboxSender
         }
     }
 
-    private static byte[] BatchBody(List<OutboxEntry> batch)
+    /// <summary>
+    /// Reads at most <see cref="MaxAnswerBytes"/> of the answer and drops them. The status alone
+    /// decides; an answer that ends early or never ends changes nothing.
+    /// </summary>
+    private async Task ReadAnswerAsync(HttpContent answer, CancellationToken timeout, CancellationToken stop)
+    {
+        try
+        {
+            using var body = await answer.ReadAsStreamAsync(timeout).ConfigureAwait(false);
+            for (var total = 0; total < MaxAnswerBytes;)
+            {
+                var read = await body.ReadAsync(_answer.AsMemory(0, MaxAnswerBytes - total), timeout).ConfigureAwait(false);
+                if (read == 0) return;
+                total += read;
+            }
+        }
+        catch (Exception failure) when (failure is IOException or HttpRequestException || (failure is OperationCanceledException && !stop.IsCancellationRequested))
+        {
+        }
+    }
+
+    private static byte[] BatchBody(IReadOnlyList<ProgressionEvent> batch)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteStartArray("events");
-            foreach (var entry in batch) entry.Event.WriteTo(json);
+            foreach (var e in batch) e.WriteTo(json);
             json.WriteEndArray();
             json.WriteEndObject();
         }

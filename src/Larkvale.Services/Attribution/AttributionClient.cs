@@ -26,16 +26,23 @@ public enum AttributionStartResult
 /// level (when the configuration allows it) the client writes nothing: the host can still tell the
 /// player's log why it did not start, from the result and <see cref="Describe"/>.
 /// </summary>
-/// <remarks>Start it from one thread; it does its small file work on the caller's thread and never throws.</remarks>
+/// <remarks>
+/// Start it from one thread. <see cref="Start"/> checks the token on the caller's thread and
+/// returns; reading and writing the install record (and syncing it to the disk) is the client's
+/// background work, so a slow disk never holds up the game's frame. <see cref="InstallId"/> and
+/// <see cref="RecordedInstall"/> are known once <see cref="WaitForInstallRecord"/> says so.
+/// </remarks>
 public sealed class AttributionClient
 {
     private readonly string _dataFolder;
     private readonly DiagnosticLines _log;
     private readonly TimeProvider _clock;
+    private Task _recording = Task.CompletedTask;
+    private volatile InstallOutcome? _outcome;
 
     /// <summary>Makes an unstarted client.</summary>
     /// <param name="dataFolder">The per-user data folder; the install record goes to its "attribution" folder.</param>
-    /// <param name="log">Where the client's log lines go, filtered by the configured level; null for none.</param>
+    /// <param name="log">Where the client's log lines go, filtered by the configured level; null for none. Lines may come from a background thread.</param>
     /// <param name="clock">The clock for the first-start time; the system clock unless given.</param>
     public AttributionClient(string dataFolder, TextWriter? log = null, TimeProvider? clock = null)
     {
@@ -48,11 +55,27 @@ public sealed class AttributionClient
     /// <summary>Whether a start succeeded.</summary>
     public bool IsStarted { get; private set; }
 
-    /// <summary>The install id of this data folder, known once started (null if it could not be recorded).</summary>
-    public Guid? InstallId { get; private set; }
+    /// <summary>The install id of this data folder, known once the install record was read or written (null until then, or if it could not be recorded).</summary>
+    public Guid? InstallId => _outcome?.InstallId;
 
     /// <summary>Whether this client's start recorded the install (the first start in the folder).</summary>
-    public bool RecordedInstall { get; private set; }
+    public bool RecordedInstall => _outcome?.Recorded ?? false;
+
+    /// <summary>
+    /// Waits until the start's work on the install record is done (recorded, found or failed), or
+    /// the timeout passes; true when it is done. Blocks the caller: for exits and tests, not frames.
+    /// </summary>
+    public bool WaitForInstallRecord(TimeSpan timeout)
+    {
+        try
+        {
+            return _recording.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>Starts the client with the configuration; never throws.</summary>
     public AttributionStartResult Start(AttributionConfig config)
@@ -73,7 +96,8 @@ public sealed class AttributionClient
 
         IsStarted = true;
         Log(level, AttributionLogLevel.Info, $"attribution: started in {InstallRecord.EnvironmentName(config!.Environment)} with token {AttributionToken.Mask(token)}");
-        RecordInstallOnce(config.Environment, level);
+        var environment = config.Environment;
+        _recording = Task.Run(() => RecordInstallOnce(environment, level));
         return AttributionStartResult.Started;
     }
 
@@ -93,12 +117,13 @@ public sealed class AttributionClient
         {
             // Inside the guard: a data folder that is no path at all is a failure to record, not a crash.
             var path = InstallRecord.PathIn(_dataFolder);
+            TemporaryFiles.RemoveStale(Path.GetDirectoryName(path)!);
             if (File.Exists(path))
             {
                 var existing = InstallRecord.TryRead(path);
                 if (existing is not null)
                 {
-                    InstallId = existing.InstallId;
+                    _outcome = new InstallOutcome(existing.InstallId, Recorded: false);
                     Log(level, AttributionLogLevel.Verbose, $"attribution: install {existing.InstallId} known since {existing.FirstStart:O}");
                     return;
                 }
@@ -107,15 +132,17 @@ public sealed class AttributionClient
             }
             var record = new InstallRecord(Guid.NewGuid(), _clock.GetUtcNow(), environment);
             record.Write(path);
-            InstallId = record.InstallId;
-            RecordedInstall = true;
+            _outcome = new InstallOutcome(record.InstallId, Recorded: true);
             Log(level, AttributionLogLevel.Info, $"attribution: first start recorded as install {record.InstallId}");
         }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception failure)
         {
+            // Background work: whatever goes wrong is one line, never an exception for anybody.
             Log(level, AttributionLogLevel.Warn, $"attribution: could not record the install ({failure.GetType().Name}: {failure.Message})");
         }
     }
+
+    private sealed record InstallOutcome(Guid InstallId, bool Recorded);
 
     private void Log(AttributionLogLevel configured, AttributionLogLevel lineLevel, string line)
     {

@@ -19,7 +19,7 @@ internal sealed record InstallRecord(Guid InstallId, DateTimeOffset FirstStart, 
     public static string EnvironmentName(AttributionEnvironment environment) =>
         environment == AttributionEnvironment.Production ? Production : Sandbox;
 
-    /// <summary>Writes the record atomically.</summary>
+    /// <summary>Writes the record atomically and syncs its folder, so that the rename survives a crash.</summary>
     public void Write(string path)
     {
         var buffer = new MemoryStream();

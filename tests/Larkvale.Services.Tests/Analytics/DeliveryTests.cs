@@ -6,9 +6,9 @@ namespace Larkvale.Services.Tests.Analytics;
 /// <summary>Posting the outbox to a real HTTP endpoint on the loopback address.</summary>
 public sealed class DeliveryTests : IDisposable
 {
-    private static readonly TimeSpan Long = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Long = Eventually.Deadline;
     private readonly TempFolder _data = new();
-    private readonly StringWriter _diagnostics = new();
+    private readonly LineLog _diagnostics = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -20,7 +20,8 @@ public sealed class DeliveryTests : IDisposable
         RetryMaxDelay = TimeSpan.FromMilliseconds(80),
         RequestTimeout = TimeSpan.FromMinutes(1),
         IdleCheckInterval = TimeSpan.FromMilliseconds(50),
-        Diagnostics = TextWriter.Synchronized(_diagnostics),
+        ShutdownTimeout = Eventually.Deadline,
+        Diagnostics = _diagnostics,
     };
 
     private static List<string> Names(int count, string prefix = "Event") =>
@@ -33,7 +34,7 @@ public sealed class DeliveryTests : IDisposable
 
     private void WaitUntilDelivered(TestEndpoint endpoint, int count)
     {
-        Eventually.True(() => endpoint.Received.Count >= count && Outbox.Events(_data.Path).Count == 0,
+        Eventually.True(() => endpoint.Received.Count >= count && Outbox.ReadableLevel2s(_data.Path).Count == 0,
             $"{count} events received and the outbox emptied");
     }
 
@@ -68,7 +69,7 @@ public sealed class DeliveryTests : IDisposable
 
         Assert.Equal(sent, endpoint.ReceivedLevel2s);
         Assert.True(endpoint.RequestsAnswered >= 3 + 3);
-        Assert.Contains(_diagnostics.ToString().Split('\n'), line => line.Contains("endpoint answered 500", StringComparison.Ordinal));
+        Assert.Contains(_diagnostics.Lines, line => line.Contains("endpoint answered 500", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -112,7 +113,7 @@ public sealed class DeliveryTests : IDisposable
     [Fact]
     public void Send_ReturnsWhileTheEndpointHangs_AndTheEventArrivesLater()
     {
-        using var endpoint = new TestEndpoint(hold: true);
+        using var endpoint = new TestEndpoint(holdFrom: 1);
         using var client = new AnalyticsClient(Options(endpoint.Url));
         client.Initialise();
         client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", "RunningRace");
@@ -150,8 +151,79 @@ public sealed class DeliveryTests : IDisposable
         Assert.True(quiet.Flush(Long));
 
         // At least once: a name may come twice, none may be missing.
-        Eventually.True(() => endpoint.ReceivedLevel2s.Distinct().Count() == 80 && Outbox.Events(_data.Path).Count == 0,
+        Eventually.True(() => endpoint.ReceivedLevel2s.Distinct().Count() == 80 && Outbox.ReadableLevel2s(_data.Path).Count == 0,
             "every event of both clients received and the outbox emptied");
         Assert.Equal(fromQuiet, endpoint.ReceivedLevel2s.Where(n => n.StartsWith("Quiet", StringComparison.Ordinal)).Distinct());
     }
+
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(303)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void ARedirect_IsAFailure_RetriedOnTheSameAddress_NeverFollowed(int status)
+    {
+        using var elsewhere = new TestEndpoint();
+        using var endpoint = new TestEndpoint(failFirst: 2, failStatus: status, redirectTo: elsewhere.Url);
+        using var client = new AnalyticsClient(Options(endpoint.Url));
+        client.Initialise();
+        SendAll(client, Names(3));
+
+        WaitUntilDelivered(endpoint, 3);
+
+        Assert.Equal(Names(3), endpoint.ReceivedLevel2s);
+        Assert.Equal(0, elsewhere.RequestsSeen);
+        Assert.Equal(2, _diagnostics.Lines.Count(line => line.Contains($"endpoint answered {status} (a redirect, not followed)", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AnOutboxLeftByAnEarlierVersion_IsDeliveredWhole_AndTheLitterOfKilledRunsRemoved()
+    {
+        // An earlier version kept only outbox.jsonl (no delivered mark), rewrote it through
+        // temporary files that a kill could leave behind, and let outbox.corrupt.jsonl grow.
+        var folder = _data.Combine("analytics");
+        Directory.CreateDirectory(folder);
+        File.WriteAllLines(Outbox.PathIn(_data.Path), Names(120, "Old").Select(name => Outbox.Line(name)));
+        var litter = Path.Combine(folder, $".outbox.jsonl.{int.MaxValue}.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(litter, Outbox.Line("Half a rewrite") + "\n");
+        File.WriteAllText(Outbox.CorruptPathIn(_data.Path), new string('x', 3 << 20) + "\n");
+
+        using var endpoint = new TestEndpoint();
+        using var client = new AnalyticsClient(Options(endpoint.Url, batchSize: 50));
+        client.Initialise();
+        SendAll(client, Names(2, "New"));
+
+        WaitUntilDelivered(endpoint, 122);
+        Assert.Equal([.. Names(120, "Old"), .. Names(2, "New")], endpoint.ReceivedLevel2s);
+        Assert.False(File.Exists(litter));
+        Assert.False(File.Exists(Outbox.CorruptPathIn(_data.Path)), "the grown file was rotated out of the way");
+    }
+
+    [Theory]
+    [InlineData("stale")] // the mark from before the outbox was emptied: a crash between the two
+    [InlineData("{\"generation\":0,\"offs")]
+    [InlineData("{\"generation\":0,\"offset\":123456789,\"lastLength\":10,\"lastHash\":\"00\"}")]
+    [InlineData("[]")]
+    public void AMarkThatDoesNotFitTheOutbox_CountsAsNothingDelivered(string mark)
+    {
+        // A and B are delivered and the outbox emptied; then C and D, of the same length, come in.
+        var outbox = new OutboxFile(_data.Path, 100, new Services.DiagnosticLines(null));
+        outbox.Append([Event("A"), Event("B")]);
+        outbox.Acknowledge(outbox.ReadOldest(1));
+        var stale = File.ReadAllText(Outbox.MarkPathIn(_data.Path));
+        outbox.Acknowledge(outbox.ReadOldest(1));
+        outbox.Append([Event("C"), Event("D")]);
+        File.WriteAllText(Outbox.MarkPathIn(_data.Path), mark == "stale" ? stale : mark);
+
+        using var endpoint = new TestEndpoint();
+        using var client = new AnalyticsClient(Options(endpoint.Url));
+        client.Initialise();
+
+        WaitUntilDelivered(endpoint, 2);
+        Assert.Equal(["C", "D"], endpoint.ReceivedLevel2s);
+    }
+
+    private static ProgressionEvent Event(string level2) =>
+        new(Guid.NewGuid(), DateTimeOffset.UnixEpoch, ProgressionStatus.Start, "Larkvale", level2, Guid.Empty);
 }

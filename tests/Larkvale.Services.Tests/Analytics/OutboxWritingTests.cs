@@ -6,9 +6,9 @@ namespace Larkvale.Services.Tests.Analytics;
 /// <summary>What reaches the outbox file when no endpoint is configured.</summary>
 public sealed class OutboxWritingTests : IDisposable
 {
-    private static readonly TimeSpan Long = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Long = Eventually.Deadline;
     private readonly TempFolder _data = new();
-    private readonly StringWriter _diagnostics = new();
+    private readonly LineLog _diagnostics = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -16,9 +16,10 @@ public sealed class OutboxWritingTests : IDisposable
     {
         OutboxCap = cap,
         Clock = clock ?? TimeProvider.System,
-        Diagnostics = TextWriter.Synchronized(_diagnostics),
+        Diagnostics = _diagnostics,
         RetryInitialDelay = TimeSpan.FromMilliseconds(20),
         RetryMaxDelay = TimeSpan.FromMilliseconds(100),
+        ShutdownTimeout = Eventually.Deadline, // a dispose waits for the writer however loaded the machine is
     };
 
     [Fact]
@@ -138,11 +139,16 @@ public sealed class OutboxWritingTests : IDisposable
     [Fact]
     public void FullOutbox_DropsTheOldestEvents_WithOneDiagnosticLine()
     {
+        using (var earlier = new AnalyticsClient(Options(cap: 5)))
+        {
+            earlier.Initialise();
+            for (var i = 0; i < 4; i++) earlier.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", $"Event{i}");
+        }
+        // Queued before the writer starts, the next four reach the outbox in one append, whenever
+        // the writer gets to run: one drop, one line.
         using var client = new AnalyticsClient(Options(cap: 5));
-        client.Initialise();
-        for (var i = 0; i < 4; i++) client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", $"Event{i}");
-        Assert.True(client.Flush(Long));
         for (var i = 4; i < 8; i++) client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", $"Event{i}");
+        client.Initialise();
         Assert.True(client.Flush(Long));
 
         Assert.Equal(["Event3", "Event4", "Event5", "Event6", "Event7"], Outbox.Level2s(_data.Path));
@@ -172,8 +178,9 @@ public sealed class OutboxWritingTests : IDisposable
         client.Initialise();
         client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", "RunningRace");
 
-        Assert.False(client.Flush(TimeSpan.FromMilliseconds(300)));
-        Assert.Contains(DiagnosticLines(), line => line.StartsWith("analytics: cannot write the outbox", StringComparison.Ordinal));
+        // However long the writer takes to try, it cannot succeed while the folder is blocked.
+        Eventually.True(() => DiagnosticLines().Any(line => line.StartsWith("analytics: cannot write the outbox", StringComparison.Ordinal)), "a failed write");
+        Assert.False(client.Flush(TimeSpan.Zero));
 
         File.Delete(blocker);
         Assert.True(client.Flush(Long));
@@ -198,5 +205,5 @@ public sealed class OutboxWritingTests : IDisposable
         Assert.Equal(["{\"id\":\"torn"], File.ReadAllLines(Outbox.CorruptPathIn(_data.Path)));
     }
 
-    private string[] DiagnosticLines() => _diagnostics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    private string[] DiagnosticLines() => _diagnostics.Lines;
 }

@@ -9,7 +9,8 @@ public sealed class AttributionClientTests : IDisposable
 {
     private const string ValidToken = "k3x9q2m7p4z1";
     private readonly TempFolder _data = new();
-    private readonly StringWriter _log = new();
+    private static readonly TimeSpan Long = Eventually.Deadline;
+    private readonly LineLog _log = new();
 
     public void Dispose() => _data.Dispose();
 
@@ -18,7 +19,14 @@ public sealed class AttributionClientTests : IDisposable
     private AttributionClient Client(DateTimeOffset? now = null) =>
         new(_data.Path, _log, now is null ? null : new FixedClock(now.Value));
 
-    private string[] LogLines => _log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    private string[] LogLines => _log.Lines;
+
+    private static AttributionStartResult StartAndRecord(AttributionClient client, AttributionConfig config)
+    {
+        var result = client.Start(config);
+        Assert.True(client.WaitForInstallRecord(Long), "the install record work ended");
+        return result;
+    }
 
     [Fact]
     public void ValidToken_StartsTheClient_AndRecordsTheInstallOnce()
@@ -26,7 +34,7 @@ public sealed class AttributionClientTests : IDisposable
         var firstStart = new DateTimeOffset(2030, 4, 5, 6, 7, 8, TimeSpan.Zero);
         var first = Client(firstStart);
 
-        Assert.Equal(AttributionStartResult.Started, first.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+        Assert.Equal(AttributionStartResult.Started, StartAndRecord(first, new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
         Assert.True(first.IsStarted);
         Assert.True(first.RecordedInstall);
 
@@ -41,7 +49,7 @@ public sealed class AttributionClientTests : IDisposable
 
         Assert.Equal(AttributionStartResult.AlreadyStarted, first.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
         var later = Client(firstStart.AddDays(3));
-        Assert.Equal(AttributionStartResult.Started, later.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+        Assert.Equal(AttributionStartResult.Started, StartAndRecord(later, new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
 
         Assert.False(later.RecordedInstall);
         Assert.Equal(first.InstallId, later.InstallId);
@@ -78,7 +86,7 @@ public sealed class AttributionClientTests : IDisposable
     {
         var client = Client();
 
-        client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Sandbox, false) { LogLevel = AttributionLogLevel.Verbose });
+        StartAndRecord(client, new AttributionConfig(ValidToken, AttributionEnvironment.Sandbox, false) { LogLevel = AttributionLogLevel.Verbose });
 
         Assert.NotEmpty(LogLines);
         Assert.DoesNotContain(ValidToken, _log.ToString(), StringComparison.Ordinal);
@@ -93,7 +101,7 @@ public sealed class AttributionClientTests : IDisposable
     {
         var client = Client();
 
-        client.Start(new AttributionConfig(token, AttributionEnvironment.Production, allowSuppressLogLevel: true) { LogLevel = AttributionLogLevel.Suppress });
+        StartAndRecord(client, new AttributionConfig(token, AttributionEnvironment.Production, allowSuppressLogLevel: true) { LogLevel = AttributionLogLevel.Suppress });
 
         Assert.Equal("", _log.ToString());
     }
@@ -115,7 +123,7 @@ public sealed class AttributionClientTests : IDisposable
         File.WriteAllText(InstallPath, "{ half a record");
         var client = Client();
 
-        Assert.Equal(AttributionStartResult.Started, client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+        Assert.Equal(AttributionStartResult.Started, StartAndRecord(client, new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
 
         Assert.True(client.RecordedInstall);
         Assert.Single(Directory.GetFiles(_data.Combine("attribution"), "install.json.corrupt-*"));
@@ -129,9 +137,52 @@ public sealed class AttributionClientTests : IDisposable
     {
         var client = new AttributionClient(folder, _log);
 
-        Assert.Equal(AttributionStartResult.Started, client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
+        Assert.Equal(AttributionStartResult.Started, StartAndRecord(client, new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
 
         Assert.Null(client.InstallId);
         Assert.Contains(LogLines, line => line.Contains("could not record the install", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Start_ReturnsAtOnce_WhileTheInstallRecordHangsOnTheDisk()
+    {
+        if (OperatingSystem.IsWindows()) return; // a FIFO stands in for a disk that does not answer
+        Directory.CreateDirectory(_data.Combine("attribution"));
+        MakeFifo(InstallPath);
+        var client = Client();
+
+        // Reading the record blocks until somebody writes into the FIFO; the caller must not wait for that.
+        var started = await Task.Run(() => client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true))).WaitAsync(Long);
+        Assert.Equal(AttributionStartResult.Started, started);
+        Assert.False(client.WaitForInstallRecord(TimeSpan.Zero));
+
+        var unblock = Task.Run(() => File.WriteAllText(InstallPath, "{ half a record"));
+        Assert.True(client.WaitForInstallRecord(Long));
+        await unblock.WaitAsync(Long);
+        Assert.True(client.RecordedInstall);
+        Assert.Single(Directory.GetFiles(_data.Combine("attribution"), "install.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, false)] // no process can have this id: a killed run's litter
+    [InlineData(0, true)] // this very process (0 stands for its id): it may be writing
+    public void TemporaryFilesOfEndedRuns_AreRemovedAtStart_ThoseOfLiveOnesKept(int writer, bool kept)
+    {
+        Directory.CreateDirectory(_data.Combine("attribution"));
+        var pid = writer == 0 ? Environment.ProcessId : writer;
+        var temporary = _data.Combine("attribution", $".install.json.{pid}.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(temporary, "{");
+
+        StartAndRecord(Client(), new AttributionConfig(ValidToken, AttributionEnvironment.Production, true));
+
+        Assert.Equal(kept, File.Exists(temporary));
+        Assert.True(File.Exists(InstallPath));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

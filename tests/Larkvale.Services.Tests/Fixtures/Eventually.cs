@@ -6,7 +6,8 @@ namespace Larkvale.Services.Tests.Fixtures;
 /// </summary>
 public static class Eventually
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+    /// <summary>Long enough for any wait on a loaded machine; reached only when something hangs.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(60);
 
     public static void True(Func<bool> condition, string what)
     {

@@ -6,8 +6,8 @@ namespace Larkvale.Services.Tests.Fixtures;
 
 /// <summary>
 /// A real HTTP endpoint on 127.0.0.1 that takes posted batches ({"events":[...]}) one request at
-/// a time. It can answer the first requests with 500, or hold requests until the test lets go.
-/// Only events of requests answered 200 count as received.
+/// a time. It can answer the first requests with an error or a redirect, or hold requests from
+/// the n-th on until the test lets go. Only events of requests answered 200 count as received.
 /// </summary>
 public sealed class TestEndpoint : IDisposable
 {
@@ -20,10 +20,21 @@ public sealed class TestEndpoint : IDisposable
     private int _requestsSeen;
     private int _requestsAnswered;
 
-    public TestEndpoint(int failFirst = 0, bool hold = false)
+    private readonly int _failStatus;
+    private readonly Uri? _redirectTo;
+    private readonly int _holdFrom;
+
+    /// <param name="failFirst">How many requests are answered with <paramref name="failStatus"/> first.</param>
+    /// <param name="failStatus">The status of those answers: 500, or a redirect to <paramref name="redirectTo"/>.</param>
+    /// <param name="redirectTo">Where a redirect points.</param>
+    /// <param name="holdFrom">The number of the first request (1 for the first) that waits for <see cref="Release"/>; 0 for none.</param>
+    public TestEndpoint(int failFirst = 0, int failStatus = 500, Uri? redirectTo = null, int holdFrom = 0)
     {
         _failuresLeft = failFirst;
-        if (hold) _released.Reset();
+        _failStatus = failStatus;
+        _redirectTo = redirectTo;
+        _holdFrom = holdFrom;
+        if (holdFrom > 0) _released.Reset();
         Port = FreePort();
         Url = new Uri($"http://127.0.0.1:{Port}/events/");
         _listener.Prefixes.Add(Url.ToString());
@@ -84,11 +95,12 @@ public sealed class TestEndpoint : IDisposable
     {
         using var body = new StreamReader(context.Request.InputStream);
         var text = body.ReadToEnd();
-        Interlocked.Increment(ref _requestsSeen);
-        _released.Wait();
+        var number = Interlocked.Increment(ref _requestsSeen);
+        if (_holdFrom > 0 && number >= _holdFrom) _released.Wait();
         if (Interlocked.Decrement(ref _failuresLeft) >= 0)
         {
-            context.Response.StatusCode = 500;
+            context.Response.StatusCode = _failStatus;
+            if (_redirectTo is not null) context.Response.RedirectLocation = _redirectTo.ToString();
         }
         else
         {

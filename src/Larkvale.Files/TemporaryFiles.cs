@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Larkvale.Files;
+
+/// <summary>
+/// Removes the temporary files that atomic writes of killed runs left behind. An atomic write
+/// names its temporary file ".NAME.PID.GUID.tmp" beside the target; a file of that shape whose
+/// process no longer runs can never be renamed into place, so it is only litter. Files of a
+/// process that still runs (this one included) are left alone: it may be writing them.
+/// </summary>
+public static class TemporaryFiles
+{
+    /// <summary>Removes the stale temporary files of the folder; returns how many went. Never throws.</summary>
+    public static int RemoveStale(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (WriterProcess(Path.GetFileName(path)) is not { } pid || IsRunning(pid)) continue;
+                try
+                {
+                    File.Delete(path);
+                    removed++;
+                }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    /// <summary>The process id in a name of the shape ".NAME.PID.GUID.tmp"; null for any other name.</summary>
+    public static int? WriterProcess(string fileName)
+    {
+        var parts = fileName.Split('.');
+        // "", NAME (itself possibly dotted), PID, GUID, "tmp"
+        if (parts.Length < 5 || parts[0].Length != 0 || parts[^1] != "tmp") return null;
+        if (!Guid.TryParseExact(parts[^2], "N", out _)) return null;
+        return int.TryParse(parts[^3], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+}
