@@ -54,7 +54,7 @@ public static class Launcher
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var analytics = new AnalyticsBridge(new AnalyticsClient(new AnalyticsOptions(dataDir) { Diagnostics = errors }));
-        var attribution = new AttributionBridge(new AttributionClient(dataDir, errors), errors);
+        using var attribution = new AttributionBridge(new AttributionClient(dataDir, errors), errors);
         GameSession session;
         try
         {

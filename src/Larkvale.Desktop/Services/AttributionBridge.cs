@@ -14,8 +14,11 @@ namespace Larkvale.Desktop.Services;
 /// LARKVALE_ATTRIBUTION_TOKEN environment variable, never the code's. A start that fails is told
 /// in one line that does not show the token; the game runs on either way.
 /// </summary>
-public sealed class AttributionBridge(AttributionClient client, TextWriter diagnostics) : IAttributionClient
+public sealed class AttributionBridge(AttributionClient client, TextWriter diagnostics) : IAttributionClient, IDisposable
 {
+    /// <summary>How long an exit waits for the install record the client writes in the background.</summary>
+    private static readonly TimeSpan RecordWait = TimeSpan.FromSeconds(2);
+
     private bool _told;
 
     public string? AppToken { get; } = AttributionToken.FromEnvironmentOrBuild();
@@ -31,6 +34,9 @@ public sealed class AttributionBridge(AttributionClient client, TextWriter diagn
         _told = true;
         diagnostics.WriteLine(AttributionClient.Describe(result));
     }
+
+    /// <summary>Gives the install record a moment to reach the disk, so that a run that ends at once still records the install.</summary>
+    public void Dispose() => client.WaitForInstallRecord(RecordWait);
 
     private static ServiceEnvironment Map(GameEnvironment environment) => environment switch
     {
