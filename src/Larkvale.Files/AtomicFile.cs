@@ -11,6 +11,10 @@ namespace Larkvale.Files;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>How many set-aside copies of one file <see cref="SetAside"/> keeps unless told otherwise.</summary>
+    public const int SetAsideKept = 3;
+
+    private const string SetAsideMark = ".corrupt-";
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Replaces the file with <paramref name="contents"/> in UTF-8 without a byte-order mark.</summary>
@@ -24,7 +28,10 @@ public static class AtomicFile
         WriteAllText(path, text.ToString());
     }
 
-    /// <summary>Replaces the file with <paramref name="bytes"/>.</summary>
+    /// <summary>
+    /// Replaces the file with <paramref name="bytes"/>. Throws <see cref="FolderSyncException"/>
+    /// (an IOException) when the file was replaced but its folder could not be synced afterwards.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -44,25 +51,65 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
-        DirectorySync.Sync(directory);
+        try
+        {
+            DirectorySync.Sync(directory);
+        }
+        catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            throw new FolderSyncException(path, e);
+        }
     }
 
     /// <summary>
     /// Moves a file that could not be read out of the way, beside it, under a name that tells when
-    /// (in UTC) it was set aside. Returns the new path.
+    /// (in UTC) it was set aside, and deletes the oldest set-aside copies beyond the newest
+    /// <paramref name="keep"/>. Returns the new path. A link is moved as a link, never followed.
     /// </summary>
-    public static string SetAside(string path, DateTimeOffset now)
+    public static string SetAside(string path, DateTimeOffset now, int keep = SetAsideKept)
     {
         var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        var aside = $"{path}{SetAsideMark}{stamp}";
+        for (var n = 1; EntryExists(aside); n++) aside = $"{path}{SetAsideMark}{stamp}-{n}";
         File.Move(path, aside);
         DirectorySync.SyncFolderOf(path);
+        RemoveOldSetAside(path, keep);
         return aside;
     }
+
+    private static void RemoveOldSetAside(string path, int keep)
+    {
+        var full = Path.GetFullPath(path);
+        var prefix = Path.GetFileName(full) + SetAsideMark;
+        var copies = new List<(string Stamp, int Number, string Path)>();
+        foreach (var candidate in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(full)!, prefix + "*"))
+        {
+            // NAME.corrupt-yyyyMMdd-HHmmss, then -N for a second one in the same second.
+            var tail = Path.GetFileName(candidate)[prefix.Length..];
+            if (tail.Length < 15) continue;
+            var number = 0;
+            if (tail.Length > 15 && (tail[15] != '-' || !int.TryParse(tail.AsSpan(16), NumberStyles.None, CultureInfo.InvariantCulture, out number))) continue;
+            copies.Add((tail[..15], number, candidate));
+        }
+        copies.Sort((a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(b.Stamp, a.Stamp) : b.Number.CompareTo(a.Number));
+        // A folder of that name is never ours to delete: File.Delete refuses it.
+        for (var i = keep; i < copies.Count; i++) TryDelete(copies[i].Path);
+    }
+
+    private static bool EntryExists(string path) => File.Exists(path) || Directory.Exists(path);
 
     private static void TryDelete(string path)
     {
         try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>
+/// The file was replaced by its new content, but the folder could not be synced afterwards: the
+/// new content is in place, only its name is less sure to survive a power cut. A caller that must
+/// not write the same change twice takes this as written.
+/// </summary>
+public sealed class FolderSyncException : IOException
+{
+    public FolderSyncException(string path, Exception inner) : base($"{path} was replaced, but its folder could not be synced: {inner.Message}", inner) { }
 }

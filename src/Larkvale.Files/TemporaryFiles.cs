@@ -7,7 +7,9 @@ namespace Larkvale.Files;
 /// Removes the temporary files that atomic writes of killed runs left behind. An atomic write
 /// names its temporary file ".NAME.PID.GUID.tmp" beside the target; a file of that shape whose
 /// process no longer runs can never be renamed into place, so it is only litter. Files of a
-/// process that still runs (this one included) are left alone: it may be writing them.
+/// process that still runs (this one included) are left alone: it may be writing them. A file
+/// with this process's id written before it started is an earlier run's that had the same id (a
+/// container starts its programs with the same few ids every time), and goes too.
 /// </summary>
 public static class TemporaryFiles
 {
@@ -18,9 +20,12 @@ public static class TemporaryFiles
         try
         {
             if (!Directory.Exists(folder)) return 0;
+            var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
             foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
             {
-                if (WriterProcess(Path.GetFileName(path)) is not { } pid || IsRunning(pid)) continue;
+                if (WriterProcess(Path.GetFileName(path)) is not { } pid) continue;
+                var ours = pid == Environment.ProcessId;
+                if (ours ? File.GetLastWriteTimeUtc(path) >= started : IsRunning(pid)) continue;
                 try
                 {
                     File.Delete(path);
@@ -47,7 +52,6 @@ public static class TemporaryFiles
 
     private static bool IsRunning(int pid)
     {
-        if (pid == Environment.ProcessId) return true;
         try
         {
             using var process = Process.GetProcessById(pid);
