@@ -68,6 +68,7 @@ public static class Launcher
         try
         {
             var reason = run(session);
+            session.Finish();
             Save(session, options, reason, null, errors);
             return Ok;
         }
@@ -79,6 +80,7 @@ public static class Launcher
         catch (Exception e)
         {
             errors.WriteLine($"error: {e.GetType().Name}: {e.Message}");
+            session.Finish();
             Save(session, options, ExitReason.Error, e.ToString(), errors);
             return Failed;
         }

@@ -101,6 +101,7 @@ public static class LaunchCommand
             ScreenshotPath = screenshotPath,
             Width = width,
             Height = height,
+            SizeGiven = result.GetValue(size) is not null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
         };

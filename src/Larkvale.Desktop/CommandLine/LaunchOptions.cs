@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Whether --size was given: only then does this run's size differ from the saved one.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Larkvale.Desktop.Session;
+using Larkvale.Desktop.Settings;
 using Larkvale.Files;
 
 namespace Larkvale.Desktop.Reporting;
@@ -35,7 +36,10 @@ public sealed class RunReport
     public IReadOnlyList<string> Log { get; init; } = Array.Empty<string>();
     public IReadOnlyList<string> Faults { get; init; } = Array.Empty<string>();
     public int CoinsStart { get; init; }
+    /// <summary>The balance on the disk at the end, after the last save was tried.</summary>
     public int CoinsEnd { get; init; }
+    public GameSettings Settings { get; init; } = GameSettings.Default;
+    public GameSettings SavedSettings { get; init; } = GameSettings.Default;
     public IReadOnlyList<string> Ui { get; init; } = Array.Empty<string>();
     /// <summary>Writes the "results" array's entries; null writes an empty array.</summary>
     public Action<Utf8JsonWriter>? WriteResults { get; init; }
@@ -70,6 +74,7 @@ public sealed class RunReport
         w.WriteNumber("start", CoinsStart);
         w.WriteNumber("end", CoinsEnd);
         w.WriteEndObject();
+        SettingsReport.Write(w, Settings, SavedSettings);
         WriteStrings(w, "ui", Ui);
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);

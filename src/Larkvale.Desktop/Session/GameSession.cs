@@ -4,6 +4,7 @@ using Larkvale.Desktop.CommandLine;
 using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
+using Larkvale.Desktop.Settings;
 using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Scenes;
@@ -15,8 +16,9 @@ using Larkvale.Runtime.UserInterface;
 namespace Larkvale.Desktop.Session;
 
 /// <summary>
-/// One run of the game, window or headless: the runtime with its store and services, the pointer
-/// mixed from every input source, the key commands, the stop conditions and the report's figures.
+/// One run of the game, window or headless: the runtime with its store and services, the player's
+/// settings, the pointer mixed from every input source, the key commands, the stop conditions and
+/// the report's figures.
 /// </summary>
 public sealed class GameSession
 {
@@ -29,6 +31,8 @@ public sealed class GameSession
     private readonly FrameTimings _timings;
     private readonly int _coinsStart;
     private int _gcAtSceneStart;
+    private PrefsProblem? _noticeFor;
+    private string? _notice;
     private long _allocatedAtSceneStart;
 
     public GameSession(LaunchOptions options, IFrameClock clock, Func<double> sessionSeconds, IAnalyticsClient analytics, IAttributionClient attribution, TextWriter diagnostics)
@@ -38,8 +42,10 @@ public sealed class GameSession
         Diagnostics = diagnostics;
         Seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         DataDir = DataFolder.Resolve(options.DataDir);
-        Store = new IntegerStore(Path.Combine(DataDir, "prefs.json"), diagnostics);
-        _coinsStart = Store.GetInt("coin");
+        Prefs = PrefsFile.Open(DataFolder.PrefsPath(DataDir), DataFolder.PrefsCounts, diagnostics);
+        Store = new IntegerStore(Prefs);
+        Settings = PlayerSettings.Open(Prefs, options);
+        _coinsStart = Store.GetInt(DataFolder.CoinKey);
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = clock,
@@ -73,12 +79,19 @@ public sealed class GameSession
 
     public GameRuntime Runtime { get; }
     public IntegerStore Store { get; }
+
+    /// <summary>prefs.json: the coin balance and the settings, written in the background.</summary>
+    public PrefsFile Prefs { get; }
+
+    /// <summary>The player's settings: what this run uses and what is saved for the next.</summary>
+    public PlayerSettings Settings { get; }
     public ProgressionRecorder Progression { get; }
     public PointerMixer Pointer { get; } = new();
     public TextWriter Diagnostics { get; }
     public int Seed { get; }
     public string DataDir { get; }
-    public bool Muted { get; set; }
+    public bool Muted => Settings.InForce.Muted;
+    public float Volume => Settings.InForce.Volume;
     public bool Paused { get; set; }
     public bool QuitRequested { get; private set; }
     public ExitReason? EndedBy { get; private set; }
@@ -132,13 +145,41 @@ public sealed class GameSession
                 if (Runtime.ActiveScene is null || Runtime.ActiveScene.Name == GameContent.FirstScene) QuitRequested = true;
                 else Runtime.Scenes.Load(GameContent.FirstScene);
                 break;
-            case "m": Muted = !Muted; break;
+            case "m": Settings.ToggleMute(); break;
             case "p": Paused = !Paused; break;
             default: WindowKey?.Invoke(name); break;
         }
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// One line for the player while the coin balance is not safe on the disk (a save failed, or
+    /// prefs.json could not be read nor moved aside), or null. The window shows it over every scene.
+    /// </summary>
+    public string? Notice
+    {
+        get
+        {
+            // Built once per problem: the window asks every frame.
+            var problem = Prefs.Problem;
+            if (!ReferenceEquals(problem, _noticeFor))
+            {
+                _noticeFor = problem;
+                _notice = problem is null ? null : NoticeText(problem);
+            }
+            return _notice;
+        }
+    }
+
+    /// <summary>
+    /// The end of the run: writes what is still waiting (coins and settings), trying a failed save
+    /// once more. The report, built after this, tells what the disk holds.
+    /// </summary>
+    public void Finish() => Prefs.Flush(ExitFlushTimeout);
+
+    /// <summary>How long the end of a run waits for the last save: the lock's wait and the write.</summary>
+    public static readonly TimeSpan ExitFlushTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>The report of the run so far.</summary>
     public RunReport BuildReport(ExitReason reason, string? error = null)
@@ -149,6 +190,7 @@ public sealed class GameSession
         Watch.ReadPending();
         var texts = new List<string>();
         if (Runtime.ActiveScene is { } scene) InterfaceQuery.VisibleTexts(scene, texts);
+        if (Notice is { } notice) texts.Add(notice);
         return new RunReport
         {
             Seed = Seed,
@@ -162,9 +204,11 @@ public sealed class GameSession
             Scenes = Runtime.Scenes.History.ToList(),
             Progression = Progression.Sent.ToList(),
             Log = Runtime.Log.Lines.ToList(),
-            Faults = Runtime.Faults.Lines.ToList(),
+            Faults = Runtime.Faults.Lines.Concat(Prefs.Lines).ToList(),
             CoinsStart = _coinsStart,
-            CoinsEnd = Store.GetInt("coin"),
+            CoinsEnd = Prefs.CountOnDisk(DataFolder.CoinKey),
+            Settings = Settings.InForce,
+            SavedSettings = Settings.Saved,
             Ui = texts,
             WriteResults = Watch.Write,
             Perf = new PerfFigures(
@@ -176,6 +220,10 @@ public sealed class GameSession
                 Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)),
         };
     }
+
+    private static string NoticeText(PrefsProblem problem) => problem.Kind == PrefsProblemKind.Saving
+        ? $"Coins could not be saved to {problem.Path}: {problem.Reason}"
+        : $"Saved coins could not be read from {problem.Path}: {problem.Reason}";
 
     private void OnSceneLoaded(Scene scene)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Larkvale.Desktop.CommandLine;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Session;
+using Larkvale.Desktop.Settings;
 using Larkvale.Desktop.Window.Audio;
 using Larkvale.Desktop.Window.Input;
 using Larkvale.Desktop.Window.Rendering;
@@ -31,12 +32,12 @@ internal sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
 
-    private GameWindow(LaunchOptions options, TextWriter diagnostics)
+    private GameWindow(LaunchOptions options, WindowPlacement placement, TextWriter diagnostics)
     {
         _options = options;
         _diagnostics = diagnostics;
-        _windowedWidth = options.Width;
-        _windowedHeight = options.Height;
+        _windowedWidth = placement.Width;
+        _windowedHeight = placement.Height;
         _typeface = new Typeface(Path.Combine(AppContext.BaseDirectory, Typeface.RelativePath), diagnostics);
         _renderer = new SceneRenderer(_typeface);
         _audio = AudioOutput.Open(diagnostics);
@@ -49,7 +50,7 @@ internal sealed class GameWindow : IDisposable
     /// third of a frame. raylib keeps window flags once set, so a hidden probe window finds out
     /// which renderer draws before the real window is made.
     /// </remarks>
-    public static GameWindow? TryOpen(LaunchOptions options, TextWriter diagnostics)
+    public static GameWindow? TryOpen(LaunchOptions options, GameSettings settings, TextWriter diagnostics)
     {
         RaylibLog.Install(diagnostics);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -61,24 +62,26 @@ internal sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!software) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var placement = settings.Window ?? WindowPlacement.Default;
+        Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
+        if (placement is { X: { } x, Y: { } y } && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's key: raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        var window = new GameWindow(options, diagnostics);
-        if (options.Fullscreen) window.ToggleFullScreen();
+        var window = new GameWindow(options, placement, diagnostics);
+        if (settings.FullScreen) window.ToggleFullScreen();
         return window;
     }
 
     /// <summary>Plays the session until it stops, and returns why it stopped.</summary>
     public ExitReason Play(GameSession session, WallClock clock)
     {
-        session.Muted = _options.Mute;
         session.Pointer.Add(_pointer);
-        session.WindowKey += OnWindowKey;
+        session.WindowKey += name => OnWindowKey(session, name);
+        if (!Raylib.IsWindowFullscreen()) session.Settings.WindowOpened(Placement());
         var pacer = new FramePacer(FramesPerSecond);
         session.Start();
         while (true)
@@ -94,7 +97,8 @@ internal sealed class GameWindow : IDisposable
             _snapshot.Collect(session.Runtime.ActiveScene);
             Raylib.BeginDrawing();
             _renderer.Draw(_snapshot, screen, session.Paused);
-            _audio.Update(_snapshot.Sounds, _snapshot.Listener is not null, session.Muted, session.Paused);
+            if (session.Notice is { } notice) NoticeOverlay.Draw(screen, _typeface, notice);
+            _audio.Update(_snapshot.Sounds, _snapshot.Listener is not null, session.Muted ? 0f : session.Volume, session.Paused);
             var stop = session.CheckStop();
             long captureTicks = 0;
             if (stop is not null && _options.ScreenshotPath is { } path)
@@ -106,7 +110,11 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             // Saving the screenshot is not part of the game's frame.
             session.RecordFrame(updateTicks, Stopwatch.GetTimestamp() - frameStart - captureTicks);
-            if (stop is { } reason) return reason;
+            if (stop is { } reason)
+            {
+                if (!Raylib.IsWindowFullscreen()) session.Settings.WindowPlaced(Placement());
+                return reason;
+            }
             pacer.Wait(frameStart);
         }
     }
@@ -119,9 +127,30 @@ internal sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void OnWindowKey(string name)
+    private void OnWindowKey(GameSession session, string name)
     {
-        if (name is "f11" or "alt+enter") ToggleFullScreen();
+        if (name is not ("f11" or "alt+enter")) return;
+        // The windowed placement is kept before full screen takes the whole monitor.
+        if (!Raylib.IsWindowFullscreen()) session.Settings.WindowPlaced(Placement());
+        ToggleFullScreen();
+        session.Settings.SetFullScreen(Raylib.IsWindowFullscreen());
+    }
+
+    private static WindowPlacement Placement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    /// <summary>Whether a saved position still lies on a monitor, so the window never opens out of sight.</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var corner = Raylib.GetMonitorPosition(i);
+            if (x >= corner.X && y >= corner.Y && x < corner.X + Raylib.GetMonitorWidth(i) - 64 && y < corner.Y + Raylib.GetMonitorHeight(i) - 64) return true;
+        }
+        return false;
     }
 
     private void ToggleFullScreen()

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Session;
+using Larkvale.Desktop.Settings;
 using Larkvale.Runtime.Time;
 
 namespace Larkvale.Desktop.Window;
@@ -22,7 +24,8 @@ public static class WindowHost
         }
         AllocatorTuning.KeepLargeBlocks();
         var warmUp = CodeWarmUp.Start(options.Scene);
-        using var window = GameWindow.TryOpen(options, errors);
+        var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);
+        using var window = GameWindow.TryOpen(options, settings, errors);
         warmUp.Finish();
         if (window is null)
         {

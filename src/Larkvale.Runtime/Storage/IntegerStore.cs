@@ -1,72 +1,56 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Larkvale.Files;
-
 namespace Larkvale.Runtime.Storage;
 
 /// <summary>
-/// The persisted integer key-value store: a flat JSON object such as {"coin": 12} in one file.
-/// An absent key reads as 0. Every change is written at once, atomically. A file that cannot be
-/// read is set aside with one line on the diagnostics writer and the store starts empty.
-/// Without a file path the store lives in memory only.
+/// The persisted integer key-value store. An absent key reads as 0. Its values are counts, such as
+/// the coin balance: whole numbers from 0 to int.MaxValue, saturating at either end instead of
+/// wrapping. With a <see cref="PrefsFile"/> the values live in that file; without one, in memory.
 /// </summary>
+/// <remarks>
+/// Game code raises a count by reading it and storing the sum. The store takes a stored value as a
+/// change from the value it last showed for that key, and the prefs file applies that change to
+/// what the disk holds when it writes, so that a copy of the game on the same data folder loses
+/// none of its own changes. SetInt returns at once; the write happens on the file's background
+/// thread. Read and write from the frame thread only.
+/// </remarks>
 public sealed class IntegerStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly string? _path;
-    private readonly TextWriter? _diagnostics;
+    private readonly PrefsFile? _file;
+    private readonly Dictionary<string, int> _memory = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _shown = new(StringComparer.Ordinal);
 
-    public IntegerStore(string? path = null, TextWriter? diagnostics = null)
-    {
-        _path = path;
-        _diagnostics = diagnostics;
-        if (path is not null) Load(path);
-    }
+    /// <summary>A store in memory only.</summary>
+    public IntegerStore() { }
 
-    public string? Path => _path;
+    /// <summary>A store whose values live in <paramref name="file"/>, under the file's counts.</summary>
+    public IntegerStore(PrefsFile file) => _file = file;
 
-    /// <summary>The path a corrupt file was moved to at start, if that happened.</summary>
-    public string? SetAsidePath { get; private set; }
+    /// <summary>The file behind the store, or null in memory.</summary>
+    public PrefsFile? File => _file;
 
     /// <summary>The stored value, or 0 when the key is absent.</summary>
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public int GetInt(string key)
+    {
+        var value = Current(key);
+        _shown[key] = value;
+        return value;
+    }
 
+    /// <summary>Stores <paramref name="value"/>, taken as a change from the value last read for the key.</summary>
     public void SetInt(string key, int value)
     {
+        var basis = _shown.TryGetValue(key, out var shown) ? shown : Current(key);
+        // In int arithmetic, so that a sum that wrapped past int.MaxValue still gives the amount added.
+        var change = unchecked(value - basis);
         // Writing an unchanged value would only risk the file for nothing.
-        if (_values.TryGetValue(key, out var old) && old == value) return;
-        _values[key] = value;
-        Save();
+        if (change == 0) return;
+        _shown[key] = PrefsChanges.Saturated((long)basis + change);
+        if (_file is null) _memory[key] = PrefsChanges.Saturated((long)Current(key) + change);
+        else _file.Add(key, change);
     }
 
-    private void Save()
+    private int Current(string key)
     {
-        if (_path is null) return;
-        var json = new JsonObject();
-        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) json[key] = value;
-        AtomicFile.WriteAllText(_path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-    }
-
-    private void Load(string path)
-    {
-        if (!File.Exists(path)) return;
-        try
-        {
-            var node = JsonNode.Parse(File.ReadAllText(path));
-            if (node is not JsonObject obj) throw new FormatException("the file does not hold a JSON object");
-            var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var (key, value) in obj)
-            {
-                if (value is not JsonValue v || !v.TryGetValue(out int number))
-                    throw new FormatException($"the value of \"{key}\" is not a whole number");
-                values[key] = number;
-            }
-            foreach (var (key, value) in values) _values[key] = value;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            SetAsidePath = AtomicFile.SetAside(path, DateTimeOffset.UtcNow);
-            _diagnostics?.WriteLine($"store: {path} could not be read ({e.Message.ReplaceLineEndings(" ")}); kept it as {SetAsidePath} and started with no saved values");
-        }
+        if (_file is not null) return _file.Count(key);
+        return _memory.TryGetValue(key, out var value) ? value : 0;
     }
 }

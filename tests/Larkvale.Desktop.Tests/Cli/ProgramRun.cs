@@ -15,8 +15,9 @@ public sealed class ProgramRun : IDisposable
 
     public int Run(params string[] args)
     {
+        // Background writers (prefs, analytics) write diagnostics too: one lock for every writer.
         var errors = new StringWriter();
-        ExitCode = Launcher.Run(args, TextWriter.Null, errors);
+        ExitCode = Launcher.Run(args, TextWriter.Null, TextWriter.Synchronized(errors));
         Errors = errors.ToString();
         return ExitCode;
     }

@@ -35,10 +35,10 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>Brings every source's sound in step with the source, after the frame's update.</summary>
-    public void Update(List<SoundSource> sources, bool hasListener, bool muted, bool paused)
+    /// <remarks><paramref name="master"/> is the master volume from 0 to 1, 0 when muted.</remarks>
+    public void Update(List<SoundSource> sources, bool hasListener, float master, bool paused)
     {
         if (!IsReady) return;
-        var master = muted ? 0f : 1f;
         if (master != _masterVolume)
         {
             _masterVolume = master;
