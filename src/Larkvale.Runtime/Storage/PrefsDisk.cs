@@ -65,7 +65,9 @@ internal sealed class PrefsDisk
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var folder = System.IO.Path.GetDirectoryName(Path)!;
+            if (File.Exists(folder)) throw new PrefsSaveException($"the data folder {folder} is a file, not a folder");
+            Directory.CreateDirectory(folder);
             using var held = FileLock.Acquire(LockPath, LockTimeout);
             var (root, status, problem) = Read();
             switch (status)

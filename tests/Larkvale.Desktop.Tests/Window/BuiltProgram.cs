@@ -3,7 +3,10 @@ using System.Diagnostics;
 namespace Larkvale.Desktop.Tests.Window;
 
 /// <summary>What a run of the built program printed and how it ended.</summary>
-internal sealed record ProgramResult(int ExitCode, string Output, string Errors);
+internal sealed record ProgramResult(int ExitCode, string Output, string Errors)
+{
+    public string Describe() => $"exit code {ExitCode}\n{Output}\n{Errors}";
+}
 
 /// <summary>Runs the program built beside the tests (Larkvale.dll) with <c>dotnet</c>, under a virtual X server when asked.</summary>
 internal static class BuiltProgram
@@ -58,6 +61,22 @@ internal static class BuiltProgram
         }
         process.WaitForExit();
         return new ProgramResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// Runs the program in a window. A virtual X server started next to other ones can lose the
+    /// race for its display number, so a run that could not open its display is tried again.
+    /// </summary>
+    public static ProgramResult RunInWindow(params string[] arguments)
+    {
+        ProgramResult result = null!;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            result = Run(arguments, virtualDisplay: true);
+            var lostDisplay = result.ExitCode == Launcher.NoDisplay || result.Errors.Contains("Failed to open display", StringComparison.Ordinal);
+            if (!lostDisplay || HasDisplay) break;
+        }
+        return result;
     }
 
     private static string? FindOnPath(string name)

@@ -22,9 +22,9 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(_folder, "shots", "first.png");
         var report = Path.Combine(_folder, "report.json");
-        var result = RunInWindow("--seconds", "2", "--seed", Seed.ToString(), "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data"));
+        var result = BuiltProgram.RunInWindow("--seconds", "2", "--seed", Seed.ToString(), "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data"));
 
-        Assert.True(result.ExitCode == 0, Describe(result));
+        Assert.True(result.ExitCode == 0, result.Describe());
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(DistinctColours(image) > 1000, "the screenshot has few colours: not a lit 3-D frame");
@@ -43,24 +43,6 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(DisplayCheck.NoDisplayMessage, result.Errors);
         Assert.Contains("--headless", result.Errors);
     }
-
-    /// <summary>
-    /// Runs the program in a window. A virtual X server started next to other ones can lose the
-    /// race for its display number, so a run that could not open its display is tried again.
-    /// </summary>
-    private static ProgramResult RunInWindow(params string[] arguments)
-    {
-        ProgramResult result = null!;
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            result = BuiltProgram.Run(arguments, virtualDisplay: true);
-            var lostDisplay = result.ExitCode == Launcher.NoDisplay || result.Errors.Contains("Failed to open display", StringComparison.Ordinal);
-            if (!lostDisplay || BuiltProgram.HasDisplay) break;
-        }
-        return result;
-    }
-
-    private static string Describe(ProgramResult result) => $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}";
 
     private static int DistinctColours(PngImage image)
     {
