@@ -174,12 +174,10 @@ public sealed class GameSession
 
     /// <summary>
     /// The end of the run: writes what is still waiting (coins and settings), trying a failed save
-    /// once more. The report, built after this, tells what the disk holds.
+    /// once more, and stops the prefs file's writer. The report, built after this, tells what the
+    /// disk holds.
     /// </summary>
-    public void Finish() => Prefs.Flush(ExitFlushTimeout);
-
-    /// <summary>How long the end of a run waits for the last save: the lock's wait and the write.</summary>
-    public static readonly TimeSpan ExitFlushTimeout = TimeSpan.FromSeconds(15);
+    public void Finish() => Prefs.Dispose();
 
     /// <summary>The report of the run so far.</summary>
     public RunReport BuildReport(ExitReason reason, string? error = null)

@@ -81,7 +81,8 @@ internal sealed class GameWindow : IDisposable
     {
         session.Pointer.Add(_pointer);
         session.WindowKey += name => OnWindowKey(session, name);
-        if (!Raylib.IsWindowFullscreen()) session.Settings.WindowOpened(Placement());
+        // Started in full screen, the window's own placement is the size it goes back to, anywhere.
+        session.Settings.WindowOpened(Raylib.IsWindowFullscreen() ? new WindowPlacement(_windowedWidth, _windowedHeight) : Placement());
         var pacer = new FramePacer(FramesPerSecond);
         session.Start();
         while (true)

@@ -83,7 +83,15 @@ internal sealed class PrefsDisk
             }
             root ??= new JsonObject();
             changes.ApplyTo(root);
-            AtomicFile.WriteAllBytes(Path, PrefsDocument.Serialize(root));
+            try
+            {
+                AtomicFile.WriteAllBytes(Path, PrefsDocument.Serialize(root));
+            }
+            catch (FolderSyncException e)
+            {
+                // The new file is in place: taking this as a failure would add the same award twice.
+                _line($"store: {Describe(e)}");
+            }
             return root;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException or ArgumentException or NotSupportedException)

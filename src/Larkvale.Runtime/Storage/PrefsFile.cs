@@ -127,14 +127,7 @@ public sealed partial class PrefsFile : IDisposable
 
     private JsonObject Load()
     {
-        try
-        {
-            AtomicFile.RemoveStaleTemporaries(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers that cannot be removed harm nothing but the folder's tidiness.
-        }
+        TemporaryFiles.RemoveStale(System.IO.Path.GetDirectoryName(Path)!);
         var (root, status, problem) = _disk.Read();
         switch (status)
         {

@@ -50,27 +50,26 @@ public sealed class FileLayerTests : IDisposable
     }
 
     [Fact]
-    public void RemoveStaleTemporaries_DeletesThoseOfEndedRuns_AndLeavesThoseOfLiveOnes()
+    public void RemoveStale_DeletesTheTemporariesOfEndedRuns_EvenUnderThisProcesssId_AndLeavesThoseOfLiveOnes()
     {
-        var target = At("prefs.json");
         using var live = Process.Start(new ProcessStartInfo("sleep", "600"))!;
         try
         {
-            var ended = At($".prefs.json.{int.MaxValue}.0a1b.tmp");
-            var ours = At($".prefs.json.{Environment.ProcessId}.2c3d.tmp");
-            var oursBeforeWeStarted = At($".prefs.json.{Environment.ProcessId}.4e5f.tmp");
-            var another = At($".prefs.json.{live.Id}.6a7b.tmp");
-            var otherFile = At($".outbox.jsonl.{int.MaxValue}.8c9d.tmp");
-            foreach (var path in new[] { ended, ours, oursBeforeWeStarted, another, otherFile }) File.WriteAllText(path, "{");
+            string Temporary(int pid) => At($".prefs.json.{pid}.{Guid.NewGuid():N}.tmp");
+            var ended = Temporary(int.MaxValue);
+            var ours = Temporary(Environment.ProcessId);
+            // A run before this one that had the same process id (containers reuse the same few).
+            var oursBeforeWeStarted = Temporary(Environment.ProcessId);
+            var another = Temporary(live.Id);
+            foreach (var path in new[] { ended, ours, oursBeforeWeStarted, another }) File.WriteAllText(path, "{");
             File.SetLastWriteTimeUtc(oursBeforeWeStarted, Process.GetCurrentProcess().StartTime.ToUniversalTime().AddMinutes(-5));
 
-            Assert.Equal(2, AtomicFile.RemoveStaleTemporaries(target));
+            Assert.Equal(2, TemporaryFiles.RemoveStale(_folder.Folder));
 
             Assert.False(File.Exists(ended));
             Assert.False(File.Exists(oursBeforeWeStarted));
             Assert.True(File.Exists(ours));
             Assert.True(File.Exists(another));
-            Assert.True(File.Exists(otherFile));
         }
         finally
         {
