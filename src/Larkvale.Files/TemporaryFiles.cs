@@ -20,7 +20,7 @@ public static class TemporaryFiles
         try
         {
             if (!Directory.Exists(folder)) return 0;
-            var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            var started = StartTime();
             foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
             {
                 if (WriterProcess(Path.GetFileName(path)) is not { } pid) continue;
@@ -48,6 +48,19 @@ public static class TemporaryFiles
         if (parts.Length < 5 || parts[0].Length != 0 || parts[^1] != "tmp") return null;
         if (!Guid.TryParseExact(parts[^2], "N", out _)) return null;
         return int.TryParse(parts[^3], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && pid > 0 ? pid : null;
+    }
+
+    /// <summary>When this process started; where the system will not say, the dawn of time, so that its own files stay.</summary>
+    private static DateTime StartTime()
+    {
+        try
+        {
+            return Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return DateTime.MinValue;
+        }
     }
 
     private static bool IsRunning(int pid)
