@@ -23,7 +23,9 @@ public sealed record PrefsProblem(PrefsProblemKind Kind, string Path, string Rea
 /// follows a link. Changes are written by a background thread: the frame thread only records them.
 /// Each write takes an exclusive lock (prefs.json.lock), reads the file as it is then, applies the
 /// changes waiting (additions add up, replaced fields take the newest value) and replaces the file
-/// atomically. A failed write keeps its changes and is tried again at the next change and at
+/// atomically. A file that has turned unreadable meanwhile is moved aside first, and what this
+/// process last read or wrote stands in for it; one that cannot be moved aside is never written
+/// over. A failed write keeps its changes and is tried again at the next change and at
 /// <see cref="Flush"/>; until one succeeds the counts read as the disk last held them.
 /// Thread-safe.
 /// </remarks>
