@@ -15,7 +15,8 @@ public static partial class AthleteClips
     /// <summary>Standing at ease: breathing, a slow weight shift, a glance around.</summary>
     public static AnimationClip Idle() =>
         new ClipBuilder("Idle", 3.2f, loop: true)
-            .Offset(Hips, p => new Vector3(0.012f * Sin(p), -0.006f + 0.004f * Sin(p, 2f), 0f))
+            // The weight shifts toward the side the hips roll to: the athlete's left is −x.
+            .Offset(Hips, p => new Vector3(-0.012f * Sin(p), -0.006f + 0.004f * Sin(p, 2f), 0f))
             .RotateEuler(Hips, p => E(0f, 2f * Sin(p, 1f, 0.1f), 1.5f * Sin(p)))
             // The legs roll against the hips so the feet stay planted.
             .RotateEuler(UpperLegL, p => E(-3f, 0f, 3f - 1.5f * Sin(p)))

@@ -2,7 +2,8 @@ namespace Larkvale.Content.Athletes;
 
 /// <summary>
 /// Names of the humanoid rig's joints; the clips address joints by these. ".L" joints are on the
-/// athlete's left (+x, since the athlete faces +z in right-handed axes), ".R" on its right (−x).
+/// athlete's left, ".R" on its right: an athlete facing +z has +x on its right in the runtime's
+/// frame (right = up × forward), so ".R" joints sit at +x and ".L" joints at −x.
 /// </summary>
 public static class JointNames
 {

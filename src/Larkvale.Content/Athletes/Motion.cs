@@ -8,19 +8,27 @@ namespace Larkvale.Content.Athletes;
 /// Helpers for writing the athletes' clips.
 /// </summary>
 /// <remarks>
-/// Angle conventions of the rig (Euler degrees: x pitch, y yaw, z roll; roll applies first, then
-/// pitch, then yaw). Limbs hang along −y at rest: a negative pitch swings a leg or an upper arm
-/// forward (+z), a positive pitch back; a positive knee pitch folds the shin back; a negative elbow
-/// pitch folds the forearm forward; a positive foot pitch points the toes down. A positive roll
-/// lifts a hanging limb toward +x, so a left limb (+x side) goes out with a positive roll and a
-/// right limb with a negative one. On the spine, chest, neck and head a positive pitch leans
-/// forward (or looks down). A positive yaw turns toward the athlete's left.
+/// The clips are written in the athlete's own terms (Euler degrees: x pitch, y yaw, z roll; roll
+/// applies first, then pitch, then yaw). Limbs hang along −y at rest: a negative pitch swings a leg
+/// or an upper arm forward (+z), a positive pitch back; a positive knee pitch folds the shin back; a
+/// negative elbow pitch folds the forearm forward; a positive foot pitch points the toes down. A
+/// positive roll lifts a hanging limb toward the athlete's left, so a left limb goes out with a
+/// positive roll and a right limb with a negative one. On the spine, chest, neck and head a positive
+/// pitch leans forward (or looks down). A positive yaw turns toward the athlete's left.
+/// <para>
+/// The runtime's frame has +x on the right of anything that looks along +z (its look rotation
+/// builds right = up × forward, and a camera shows its local +x on the right of the screen), so an
+/// athlete facing +z has its left at −x, where the rig puts its ".L" joints. A rotation about +y or
+/// +z by a positive angle turns +z or −y toward +x, the athlete's right: <see cref="E"/> therefore
+/// hands the runtime the yaw and the roll negated. Every angle of a clip goes through it.
+/// </para>
 /// </remarks>
 internal static class Motion
 {
     private const float Tau = MathF.PI * 2f;
 
-    public static Vector3 E(float pitch, float yaw = 0f, float roll = 0f) => new(pitch, yaw, roll);
+    /// <summary>The runtime's Euler angles of a pose written in the athlete's terms (see the remarks).</summary>
+    public static Vector3 E(float pitch, float yaw = 0f, float roll = 0f) => new(pitch, -yaw, -roll);
 
     /// <summary>sin(2π(p·cycles + shift)).</summary>
     public static float Sin(float p, float cycles = 1f, float shift = 0f) => MathF.Sin(Tau * (p * cycles + shift));

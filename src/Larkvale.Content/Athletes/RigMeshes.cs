@@ -41,18 +41,18 @@ internal static class RigMeshes
         (Chest, Spine, new(0f, 0.20f, 0f)),
         (Neck, Chest, new(0f, 0.25f, 0f)),
         (Head, Neck, new(0f, 0.08f, 0f)),
-        (ShoulderL, Chest, new(0.07f, 0.20f, 0f)),
-        (UpperArmL, ShoulderL, new(0.13f, 0f, 0f)),
+        (ShoulderL, Chest, new(-0.07f, 0.20f, 0f)),
+        (UpperArmL, ShoulderL, new(-0.13f, 0f, 0f)),
         (ForearmL, UpperArmL, new(0f, -0.28f, 0f)),
         (HandL, ForearmL, new(0f, -0.25f, 0f)),
-        (ShoulderR, Chest, new(-0.07f, 0.20f, 0f)),
-        (UpperArmR, ShoulderR, new(-0.13f, 0f, 0f)),
+        (ShoulderR, Chest, new(0.07f, 0.20f, 0f)),
+        (UpperArmR, ShoulderR, new(0.13f, 0f, 0f)),
         (ForearmR, UpperArmR, new(0f, -0.28f, 0f)),
         (HandR, ForearmR, new(0f, -0.25f, 0f)),
-        (UpperLegL, Hips, new(0.095f, -0.07f, 0f)),
+        (UpperLegL, Hips, new(-0.095f, -0.07f, 0f)),
         (LowerLegL, UpperLegL, new(0f, -0.45f, 0f)),
         (FootL, LowerLegL, new(0f, -0.42f, 0f)),
-        (UpperLegR, Hips, new(-0.095f, -0.07f, 0f)),
+        (UpperLegR, Hips, new(0.095f, -0.07f, 0f)),
         (LowerLegR, UpperLegR, new(0f, -0.45f, 0f)),
         (FootR, LowerLegR, new(0f, -0.42f, 0f)),
     ];
@@ -96,7 +96,7 @@ internal static class RigMeshes
                 (Primitives.Capsule(0.05f, 0.14f, 8, 2), At(0f, 0.04f, 0f), BodyMaterial.Skin)),
         };
 
-        foreach (var (shoulder, upper, fore, handJoint, side) in new[] { (ShoulderL, UpperArmL, ForearmL, HandL, 1f), (ShoulderR, UpperArmR, ForearmR, HandR, -1f) })
+        foreach (var (shoulder, upper, fore, handJoint, side) in new[] { (ShoulderL, UpperArmL, ForearmL, HandL, -1f), (ShoulderR, UpperArmR, ForearmR, HandR, 1f) })
         {
             segments[shoulder] = Merge(shoulder, (shoulderCap, Scaled(1f, 0.8f, 0.9f, 0.09f * side, -0.01f, 0f), BodyMaterial.Shirt));
             segments[upper] = Merge(upper,

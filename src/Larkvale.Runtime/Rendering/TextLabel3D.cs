@@ -19,6 +19,9 @@ public sealed class TextLabel3D : Component
     /// <summary>Height of a line of text in world units.</summary>
     public float Height { get; set; } = 0.25f;
 
+    /// <summary>Drawn after every label that is not on top, so no other label covers it; labels of the same kind keep scene order.</summary>
+    public bool OnTop { get; set; }
+
     /// <summary>World-space offset of the text's centre from the object's position.</summary>
     public Vector3 Offset { get; set; }
 

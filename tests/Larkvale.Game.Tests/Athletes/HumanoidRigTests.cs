@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkvale.Content.Athletes;
 using Larkvale.Runtime.Hosting;
 using Larkvale.Runtime.Maths;
@@ -20,8 +21,11 @@ public class HumanoidRigTests
         var shoe = foot.GetChild(0).Object.GetComponent<MeshRenderer>()!;
         var bounds = shoe.Mesh!.Bounds;
         Assert.True(bounds.Max.Z > -bounds.Min.Z * 1.5f);
-        // The left side is +x.
-        Assert.True(f.Rig.Joints.HandL.Position.X > 0f && f.Rig.Joints.HandR.Position.X < 0f);
+        // The right hand is on the athlete's right as the runtime's frame has it (right = up x forward).
+        var right = f.Rig.Root.Transform.Right;
+        var centre = f.Rig.Joints.Chest.Position;
+        Assert.True(Vector3.Dot(f.Rig.Joints.HandR.Position - centre, right) > 0.1f);
+        Assert.True(Vector3.Dot(f.Rig.Joints.HandL.Position - centre, right) < -0.1f);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public static class JumpingScene
 
         var menu = HudKit.EventMenu(scene);
 
-        CameraKit.Main(scene, new Vector3(-0.9f, 0.95f, -2.3f), new Vector3(0.25f, 0.4f, 2.2f), 68f);
+        var camera = CameraKit.Main(scene, new Vector3(-0.9f, 0.95f, -2.3f), new Vector3(0.25f, 0.4f, 2.2f), 68f);
         // Looking back at the podium with it on the left of the picture: the board takes the right.
         var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(4.6f, 1.3f, 1.75f), PodiumCentre + new Vector3(0f, 0.7f, 1.75f), 45f);
         var places = Podium(scene);
@@ -51,6 +51,7 @@ public static class JumpingScene
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
+        CameraKit.StreaksWhile(camera, () => jump.StartToRun);
         jumper.AddComponent<detect_trigger>();
         jump.start_game_txt = banner;
         jump.CelebrationCamera = celebration;

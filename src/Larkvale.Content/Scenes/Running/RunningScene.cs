@@ -82,7 +82,11 @@ public static class RunningScene
             new SoundKit.Slot(art.Sounds.StartGun),
             new SoundKit.Slot(art.Sounds.Thud),
             new SoundKit.Slot(art.Sounds.Fanfare));
-        _ = camera;
+        CameraKit.StreaksWhile(camera, () => race.activeRunArea);
+
+        var tags = scene.CreateObject("Name tags").AddComponent<NameTags>();
+        tags.Player = athlete.GetComponentInChildren<TextLabel3D>()!;
+        tags.Others = Array.ConvertAll(rivals, r => r.GetComponentInChildren<TextLabel3D>()!);
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ public static class SpearLayout
     /// <summary>The javelin's length in world units.</summary>
     public const float SpearLength = 2.6f;
 
-    // ---- The main camera: a side-on dolly along z, on the athlete's right. ---------------------
+    // ---- The main camera: a side-on dolly along z, on the athlete's left (-x). --------------
 
     /// <summary>Start: 1.5 behind the athlete; the run-up tween brings it to z = 0.</summary>
     public static readonly Vector3 CameraStart = new(-6f, 2.3f, -7.5f);

@@ -37,7 +37,7 @@ public static class ThrowSpearScene
         LandingSector.Build(scene);
 
         var menu = HudKit.EventMenu(scene);
-        CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
+        var camera = CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
         var podium = SpearLayout.PodiumCentre;
         // Seen from the side, with the podium in the left of the screen and the leaderboard on the right.
         var celebration = CameraKit.Celebration(scene, podium + new Vector3(6.2f, 2f, 2.6f), podium + new Vector3(0f, 1.25f, 2.85f), 50f);
@@ -66,6 +66,7 @@ public static class ThrowSpearScene
         var hand = CarriedSpear(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
 
         var controller = athlete.AddComponent<PlayerManager_ThrowSpear>();
+        CameraKit.StreaksWhile(camera, () => controller.Throw);
         controller.start_game_txt = banner;
         controller.CelebrationCamera = celebration;
         controller.Spear = spear;
@@ -155,7 +156,7 @@ public static class ThrowSpearScene
     /// The carried spear's turn relative to the right hand: in the run-up's carry pose it holds the
     /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
     /// </summary>
-    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, -0.058f, 0.635f, 0.275f));
+    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, 0.058f, -0.635f, 0.275f));
 
     /// <summary>
     /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best

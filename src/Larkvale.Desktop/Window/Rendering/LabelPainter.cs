@@ -8,6 +8,7 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// The floating 3-D labels, drawn over the scene after it at the screen point of each label's
 /// world position, at the pixel size its world height has at that distance, with a dark outline so
 /// that they read over any background. Labels behind the camera or too small to read are skipped.
+/// Labels marked on top are drawn in a second pass, over all the others.
 /// </summary>
 internal static class LabelPainter
 {
@@ -25,10 +26,17 @@ internal static class LabelPainter
 
     public static void Draw(List<TextLabel3D> labels, in CameraView view, Typeface typeface)
     {
+        DrawPass(labels, in view, typeface, onTop: false);
+        DrawPass(labels, in view, typeface, onTop: true);
+        typeface.EndText();
+    }
+
+    private static void DrawPass(List<TextLabel3D> labels, in CameraView view, Typeface typeface, bool onTop)
+    {
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!TryPlace(label, view, out var centre, out var pixels)) continue;
+            if (label.OnTop != onTop || !TryPlace(label, view, out var centre, out var pixels)) continue;
             var size = typeface.Measure(label.Text, pixels);
             var corner = new Vector2(MathF.Round(centre.X - size.X * 0.5f), MathF.Round(centre.Y - size.Y * 0.5f));
             var alpha = label.Color.W;
@@ -36,6 +44,5 @@ internal static class LabelPainter
                 MathF.Max(1f, pixels / 14f), new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 200f)),
                 new Vector2(0f, MathF.Max(1f, pixels / 12f)), new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 90f)));
         }
-        typeface.EndText();
     }
 }
