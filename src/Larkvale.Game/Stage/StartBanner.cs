@@ -46,8 +46,11 @@ public static class StartBanner
     {
         SetAlpha(banner, 1f);
         Pop(tweens, banner);
-        SetText(banner, code + " M");
+        SetText(banner, DistanceText(code));
     }
+
+    /// <summary>How the banner writes a distance: the distance code followed by " M".</summary>
+    public static string DistanceText(string code) => code + " M";
 
     /// <summary>At the results: the banner hides and its label shrinks to 0 over 1 s, OutQuint.</summary>
     public static void Hide(TweenEngine tweens, SceneObject banner)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
@@ -42,7 +43,7 @@ internal static class JumpingStadium
         TakeOffBoard(scene, t);
         Foul(scene, t);
         Pit(scene, t);
-        for (var i = 0; i < Markers.Length; i++) Marker(scene, t, Markers[i].Name, Markers[i].From, Markers[i].To, tall: i % 2 == 1);
+        for (var i = 0; i < Markers.Length; i++) Marker(scene, t, Markers[i].Name, Markers[i].From, Markers[i].To, i);
         Zone(scene, t, "Tap zone", Tags.Tap, TapZoneFrom, TakeOff);
         Zone(scene, t, "Tap zone at the board", Tags.Tap, TakeOff, TakeOff - RestartZoneDepth);
         Zone(scene, t, "Take-off line", Tags.Finish, TakeOff, TakeOff - TakeOffDepth);
@@ -118,10 +119,12 @@ internal static class JumpingStadium
 
     /// <summary>
     /// A distance marker: a low trigger named by its distance code, a line across the sand where it
-    /// begins and a board beside the pit there. The boundaries lie close together, so every other
-    /// board stands taller and the labels never cover each other.
+    /// begins and a board beside the pit there, reading the distance as the banner writes it. The
+    /// boundaries lie close together and the run-up camera looks along the pit, so each board
+    /// stands a step further out and a step taller than the one before: the further a board, the
+    /// higher and wider it shows, and no label covers another.
     /// </summary>
-    private static void Marker(Scene scene, Transform parent, string name, float from, float to, bool tall)
+    private static void Marker(Scene scene, Transform parent, string name, float from, float to, int index)
     {
         LowTrigger(scene, parent, name, Tags.Jump, from, to, PitWidth);
 
@@ -130,18 +133,22 @@ internal static class JumpingStadium
         line.Transform.Position = new Vector3(0, SandTop + 0.009f, z);
         line.AddComponent<MeshRenderer>().Set(Primitives.Box(PitWidth, 0.002f, 0.015f), StadiumPalette.Material($"line {name}", StadiumPalette.Rgb(255, 255, 255, 0.8f)));
 
-        var height = tall ? 0.82f : 0.5f;
+        var height = BoardHeight + index * BoardStep.Y;
         var board = scene.CreateObject($"Board {name}", parent);
-        board.Transform.Position = new Vector3(-PitWidth / 2f - 0.3f, 0f, z);
+        board.Transform.Position = new Vector3(-PitWidth / 2f - 0.3f - index * BoardStep.X, 0f, z);
         var b = new MeshBuilder($"board {name}");
         b.Append(Primitives.Box(0.025f, height, 0.025f), Matrix4x4.CreateTranslation(0, height / 2f, 0));
         b.NextSubMesh();
-        b.Append(Primitives.Box(0.03f, 0.17f, 0.26f), Matrix4x4.CreateTranslation(0, height, 0));
+        b.Append(Primitives.Box(0.03f, 0.15f, 0.3f), Matrix4x4.CreateTranslation(0, height, 0));
         board.AddComponent<MeshRenderer>().Set(b.Build(), StadiumPalette.Material("board post", StadiumPalette.Concrete), StadiumPalette.Material($"board {name}", StadiumPalette.Rgb(250, 250, 245)));
         var label = scene.CreateObject($"Board {name} text", board.Transform);
         label.Transform.LocalPosition = new Vector3(0.03f, height, 0);
-        label.AddComponent(new TextLabel3D { Text = name + " m", Height = 0.12f, Color = StadiumPalette.Rgb(30, 40, 90) });
+        label.AddComponent(new TextLabel3D { Text = StartBanner.DistanceText(name), Height = 0.12f, Color = StadiumPalette.Rgb(30, 40, 90) });
     }
+
+    /// <summary>The nearest board's height, and how much further out (x) and higher (y) each later board stands.</summary>
+    private const float BoardHeight = 0.4f;
+    private static readonly Vector2 BoardStep = new(0.3f, 0.2f);
 
     /// <summary>A trigger lying on the ground whose top is just above the athlete's soles: met standing, passed over in the air.</summary>
     private static SceneObject LowTrigger(Scene scene, Transform parent, string name, string tag, float from, float to, float width)
