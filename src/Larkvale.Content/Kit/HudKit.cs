@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Rendering;
 using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Kit;
@@ -16,11 +17,14 @@ public static class HudKit
         return menu;
     }
 
-    /// <summary>The controls every event shows during play: the start hint, then the menu control.</summary>
-    public static void PlayControls(Scene scene, Transform canvas, MenuManager menu)
+    /// <summary>
+    /// The controls every event shows during play: the start hint, then the menu control, which goes
+    /// when the results begin (the celebration camera comes on), since the board has its own.
+    /// </summary>
+    public static void PlayControls(Scene scene, Transform canvas, MenuManager menu, Camera celebration)
     {
         StartHint(scene, canvas);
-        MenuButton(scene, canvas, menu);
+        MenuButton(scene, canvas, menu).AddComponent<GoneAtResults>().Celebration = celebration.Object;
     }
 
     /// <summary>A small "Menu" control in the top left corner, so a touch player can always leave an event.</summary>

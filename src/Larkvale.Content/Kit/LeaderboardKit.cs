@@ -13,22 +13,37 @@ namespace Larkvale.Content.Kit;
 /// decorations: the "Play again" and "Menu" controls, and any extra badge. Everything starts at
 /// scale 0: the game grows the board to (0.85, 1), each row to (1.2, 1) and each decoration to
 /// (5, 1.8), so each decoration's visual is scaled back by the inverse of (0.85 x 5, 1.8) to look
-/// its own size.
+/// its own size. Last comes the player's own result line, which the game does not grow: it shows
+/// with the board.
 /// </summary>
+/// <remarks>
+/// The board stands at the right edge of the screen and takes a little under half of the canvas's
+/// 1280 units of width, which every window as wide as 4:3 or wider shows; the celebration camera
+/// frames the podium into the left half (see <see cref="PodiumKit.Celebration"/>).
+/// </remarks>
 public static class LeaderboardKit
 {
-    private const float RowWidth = 540f;
+    private const float RowWidth = 500f;
     private const float RowHeight = 58f;
+    private const float RowPitch = RowHeight + 10f;
+    private const float ResultHeight = 54f;
+    private const float EdgeMargin = 24f;
+
+    /// <summary>The name of the result line's object, whose "Value" label the game writes.</summary>
+    public const string ResultLineName = "Your result";
     private static readonly Vector2 BoardScale = new(Leaderboard.RevealScale.X, Leaderboard.RevealScale.Y);
     private static readonly Vector3 DecorationCompensation = new(
         1f / (Leaderboard.DecorationScale.X * BoardScale.X), 1f / (Leaderboard.DecorationScale.Y * BoardScale.Y), 1f);
 
-    /// <summary>Builds a board with <paramref name="rows"/> rows under a heading, then the two result-screen controls and the extra badges.</summary>
+    /// <summary>
+    /// Builds a board with <paramref name="rows"/> rows under a heading, then the two result-screen
+    /// controls and the extra badges, then the player's result line (see <see cref="ResultLabel"/>).
+    /// </summary>
     public static Transform Build(Scene scene, Transform canvas, string heading, int rows, MenuManager menu, params string[] badges)
     {
-        var height = (rows + 1) * (RowHeight + 10f) + 120f;
+        var height = (rows + 1) * RowPitch + 120f + ResultHeight + 6f;
         // On the right, leaving the left of the screen to the podium.
-        var board = Ui.Element(scene, "leaderBoard", canvas, new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(RowWidth / BoardScale.X + 40f, height));
+        var board = Ui.Element(scene, "leaderBoard", canvas, new Vector2(1f, 0.5f), new Vector2(-EdgeMargin, 0f), new Vector2(RowWidth / BoardScale.X + 40f, height));
         Ui.Image(board, Ui.Panel, 26f, 4f, new Vector4(1f, 0.85f, 0.35f, 0.9f));
         board.Transform.LocalScale = Vector3.Zero;
 
@@ -37,7 +52,7 @@ public static class LeaderboardKit
         Ui.Label(Ui.Fill(scene, "Title", heading0.Transform), heading, 44f, Ui.Gold);
         heading0.Transform.LocalScale = Vector3.Zero;
 
-        for (var r = 1; r <= rows; r++) Row(scene, board.Transform, r, top + r * (RowHeight + 10f));
+        for (var r = 1; r <= rows; r++) Row(scene, board.Transform, r, top + r * RowPitch);
 
         var y = height / 2f - 48f;
         var controls = new List<(string Caption, string Action, Vector4 Color)>
@@ -68,7 +83,24 @@ public static class LeaderboardKit
                 Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 26f, Ui.Ink).OutlineWidth = 0f;
             }
         }
+        ResultLine(scene, board.Transform, top + (rows + 1) * RowPitch - 4f);
         return board.Transform;
+    }
+
+    /// <summary>The label of the board's result line, empty until the game writes the player's result into it.</summary>
+    public static TextLabel ResultLabel(Transform board) =>
+        board.Find(ResultLineName)!.Find("Value")!.Object.GetComponent<TextLabel>()!;
+
+    /// <summary>The player's own result, under the rows: scaled back by the board's width so it looks its own size.</summary>
+    private static void ResultLine(Scene scene, Transform board, float y)
+    {
+        var line = Ui.Element(scene, ResultLineName, board, Ui.Centre, new Vector2(0, y), new Vector2(RowWidth, ResultHeight));
+        line.Transform.LocalScale = new Vector3(1f / BoardScale.X, 1f, 1f);
+        Ui.Image(line, new Vector4(1f, 0.85f, 0.35f, 0.16f), 14f, 2f, new Vector4(1f, 0.85f, 0.35f, 0.6f));
+        var caption = Ui.Element(scene, "Caption", line.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(200, ResultHeight), new Vector2(0f, 0.5f));
+        Ui.Label(caption, "Your result", 26f, Ui.White, HorizontalAlignment.Left);
+        var value = Ui.Element(scene, "Value", line.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(280, ResultHeight), new Vector2(1f, 0.5f));
+        Ui.Label(value, "", 36f, Ui.Gold, HorizontalAlignment.Right);
     }
 
     private static void Row(Scene scene, Transform board, int rank, float y)
@@ -79,11 +111,12 @@ public static class LeaderboardKit
         var shade = rank % 2 == 1 ? new Vector4(1f, 1f, 1f, 0.14f) : new Vector4(1f, 1f, 1f, 0.07f);
         Ui.Image(Ui.Fill(scene, "Background", row.Transform), shade, 14f);
 
-        var badge = Ui.Element(scene, "Rank", row.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(46, 46));
+        var badge = Ui.Element(scene, "Rank", row.Transform, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(46, 46));
         Ui.Image(badge, rank switch { 1 => new Vector4(1f, 0.8f, 0.2f, 1f), 2 => new Vector4(0.8f, 0.82f, 0.86f, 1f), 3 => new Vector4(0.85f, 0.55f, 0.3f, 1f), _ => new Vector4(0.4f, 0.45f, 0.6f, 1f) }, 23f);
         Ui.Label(Ui.Fill(scene, "Number", badge.Transform), rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Ui.Ink).OutlineWidth = 0f;
 
-        var name = Ui.Element(scene, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(320, RowHeight), new Vector2(0f, 0.5f));
+        // Clear of the badge, which ends at 62.
+        var name = Ui.Element(scene, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(260, RowHeight), new Vector2(0f, 0.5f));
         Ui.Label(Ui.Fill(scene, "Name label", name.Transform), "Name: -", 30f, Ui.White, HorizontalAlignment.Left);
 
         var score = Ui.Element(scene, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(130, RowHeight), new Vector2(1f, 0.5f));

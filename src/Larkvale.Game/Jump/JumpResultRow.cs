@@ -7,10 +7,13 @@ namespace Larkvale.Game.Jump;
 /// </summary>
 public readonly record struct JumpResultRow(string Meter, bool Defeat, bool Fail, int First, int Second, int Third)
 {
+    /// <summary>The distance code of a foul.</summary>
+    public const string FoulMeter = "5";
+
     /// <summary>The rows, in the order the distance code is compared with them.</summary>
     public static readonly JumpResultRow[] Table =
     {
-        new("5", Defeat: true, Fail: true, 1, 2, 0),
+        new(FoulMeter, Defeat: true, Fail: true, 1, 2, 0),
         new("6", Defeat: false, Fail: true, 2, 1, 0),
         new("7", Defeat: false, Fail: true, 1, 0, 2),
         new("8", Defeat: false, Fail: false, 0, 1, 2),

@@ -35,7 +35,7 @@ public class detect_trigger : Component
             Tweens.Kill("std");
             jump.StartToRun = false;
             _obstacle = true;
-            jump.Meter = "5";
+            jump.Meter = JumpResultRow.FoulMeter;
             if (!jump.playerAnim.GetBool(AnimationParameters.Faild)) CallAfter(nameof(Failed_Func), 1.5f);
         }
         if (entered.Tag == Tags.Jump && !_obstacle)

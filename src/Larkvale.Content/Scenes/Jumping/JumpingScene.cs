@@ -39,15 +39,17 @@ public static class JumpingScene
         var menu = HudKit.EventMenu(scene);
 
         var camera = CameraKit.Main(scene, new Vector3(-0.9f, 0.95f, -2.3f), new Vector3(0.25f, 0.4f, 2.2f), 68f);
-        // Looking back at the podium with it on the left of the picture: the board takes the right.
-        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(4.6f, 1.3f, 1.75f), PodiumCentre + new Vector3(0f, 0.7f, 1.75f), 45f);
+        var celebration = PodiumKit.Celebration(scene, PodiumCentre, Vector3.UnitX, AthleteScale);
         var places = Podium(scene);
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
         var tapBar = BuildTapBar(scene, canvas.Transform);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Long jump", 3, menu);
-        HudKit.PlayControls(scene, canvas.Transform, menu);
+        var result = board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<JumpResultLine>();
+        result.label = LeaderboardKit.ResultLabel(board);
+        result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f));
+        HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();

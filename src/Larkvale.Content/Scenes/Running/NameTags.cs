@@ -8,7 +8,8 @@ namespace Larkvale.Content.Scenes.Running;
 /// Keeps the player's name tag readable: it is drawn on top of the others, and every other tag that
 /// comes to overlap it as the main camera sees it fades, back to full as it moves clear. The overlap
 /// is judged in the camera's view directions, which is how the tags land on screen whatever the
-/// window's size.
+/// window's size. Once the results begin, the tags the game leaves on (those of the runners off
+/// the podium) fade out too: the celebration shows the podium alone.
 /// </summary>
 public sealed class NameTags : Component
 {
@@ -23,6 +24,7 @@ public sealed class NameTags : Component
 
     public TextLabel3D Player = null!;
     public TextLabel3D[] Others = [];
+    public SceneObject Celebration = null!;
 
     private Camera? _camera;
 
@@ -34,15 +36,23 @@ public sealed class NameTags : Component
 
     protected override void OnAfterFrame()
     {
+        if (Celebration.ActiveSelf)
+        {
+            SetAlpha(Player, 0f);
+            foreach (var other in Others) SetAlpha(other, 0f);
+            return;
+        }
         if (_camera is null || !Player.IsVisible) return;
         var eye = _camera.Transform;
         if (!TryView(Player, eye, out var mine)) return;
         foreach (var other in Others)
-        {
-            var alpha = TryView(other, eye, out var theirs) ? 1f - (1f - FadedAlpha) * Covering(mine, theirs) : 1f;
-            var color = other.Color;
-            if (color.W != alpha) other.Color = color with { W = alpha };
-        }
+            SetAlpha(other, TryView(other, eye, out var theirs) ? 1f - (1f - FadedAlpha) * Covering(mine, theirs) : 1f);
+    }
+
+    private static void SetAlpha(TextLabel3D label, float alpha)
+    {
+        var color = label.Color;
+        if (color.W != alpha) label.Color = color with { W = alpha };
     }
 
     /// <summary>How much of a fade one tag over the other calls for, 0 (clear) to 1 (well inside each other).</summary>

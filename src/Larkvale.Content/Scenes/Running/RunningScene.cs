@@ -4,6 +4,7 @@ using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
 using Larkvale.Runtime.Objects;
@@ -26,8 +27,12 @@ public static class RunningScene
     public static readonly string[] RivalNames = { "Mia", "Leo", "Ava", "Kai" };
     public const string PlayerName = "You";
 
-    /// <summary>The podium stands on the track past the finish, the big stand behind it.</summary>
-    private static readonly Vector3 PodiumCentre = new(0.8f, 0f, RaceLayout.FinishZ + 14f);
+    /// <summary>
+    /// The podium stands on the track past the finish, the big stand behind it: far enough from the
+    /// other stand for the celebration camera to frame it, and far enough past the line that the
+    /// runners who stopped there stay out of that camera's view.
+    /// </summary>
+    private static readonly Vector3 PodiumCentre = new(2.2f, 0f, RaceLayout.FinishZ + 18f);
 
     public static void Build(Scene scene, ArtLibrary art)
     {
@@ -38,15 +43,15 @@ public static class RunningScene
         var menu = HudKit.EventMenu(scene);
 
         var camera = CameraKit.Main(scene, new Vector3(-3.4f, 2.5f, RaceLayout.StartZ - 6.5f), new Vector3(0.9f, 0.7f, RaceLayout.StartZ + 6f), 62f);
-        var celebration = CameraKit.Celebration(scene, PodiumCentre + new Vector3(-6.2f, 2.0f, -2.6f), PodiumCentre + new Vector3(0f, 1.25f, -2.85f), 50f);
-        var places = PodiumKit.Build(scene, PodiumCentre, new Vector3(-1f, 0f, 0f));
+        var celebration = PodiumKit.Celebration(scene, PodiumCentre, -Vector3.UnitX);
+        var places = PodiumKit.Build(scene, PodiumCentre, -Vector3.UnitX);
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
         var tapBar = TapBarKit.Build(scene, canvas.Transform, RaceLayout.NeedlePeriod,
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
-        HudKit.PlayControls(scene, canvas.Transform, menu);
+        HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.
@@ -84,9 +89,12 @@ public static class RunningScene
             new SoundKit.Slot(art.Sounds.Fanfare));
         CameraKit.StreaksWhile(camera, () => race.activeRunArea);
 
+        scene.Find("Winner")!.AddComponent<RaceResultLine>().label = LeaderboardKit.ResultLabel(board);
+
         var tags = scene.CreateObject("Name tags").AddComponent<NameTags>();
         tags.Player = athlete.GetComponentInChildren<TextLabel3D>()!;
         tags.Others = Array.ConvertAll(rivals, r => r.GetComponentInChildren<TextLabel3D>()!);
+        tags.Celebration = celebration.Object;
     }
 
     /// <summary>

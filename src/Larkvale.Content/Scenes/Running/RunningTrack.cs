@@ -18,7 +18,7 @@ internal static class RunningTrack
     {
         var track = scene.CreateObject("Track");
         var from = RaceLayout.StartZ - 12f;
-        var to = RaceLayout.FinishZ + 24f;
+        var to = RaceLayout.FinishZ + 28f;
         var width = RaceLayout.Lanes * RaceLayout.LaneWidth + 0.6f;
         var mid = (from + to) / 2f;
 

@@ -10,9 +10,13 @@ namespace Larkvale.Content.Scenes.ThrowSpear;
 
 /// <summary>
 /// The landing sector beyond the foul arc: the object "Ground", whose renderer draws one coloured
-/// stripe per landing zone in the material the landing highlights (sub-mesh i in material i, the
-/// order of the zone table: "100" 0, the white sector lines 1, "90" 2 ... "50" 6), one collider per
-/// zone tagged "ground" and named by its distance, and a distance board beside each stripe.
+/// stripe per landing zone, one collider per zone tagged "ground" and named by its distance, and a
+/// distance board beside each stripe. Sub-mesh i is drawn in material i. Materials 0 to 6 follow the
+/// zone table ("100" 0, the white sector lines 1, "90" 2 ... "50" 6); the landing blinks the one of
+/// its zone. Each of those draws only a band just inside the edges of its zone, in the zone's colour
+/// and unlit, so at rest it reads as the zone's bright rim; the stripes themselves are drawn in
+/// materials 7 and on, which nothing recolours. The blink thus outlines the zone the spear hit,
+/// however much of the screen the zone fills when the camera comes down over it.
 /// </summary>
 public static class LandingSector
 {
@@ -28,14 +32,21 @@ public static class LandingSector
     ];
 
     private const float StripeY = 0.006f;
+    private const float RimY = 0.009f;
     private const float LineY = 0.012f;
     private const float LineWidth = 0.07f;
+
+    /// <summary>How wide the rim the landing blinks runs inside a zone's edges.</summary>
+    private const float RimWidth = 0.22f;
+
+    /// <summary>The first material of the stripes, after the seven of the zone table.</summary>
+    private const int FirstFill = 7;
 
     public static SceneObject Build(Scene scene)
     {
         var ground = scene.CreateObject(ObjectNames.Ground);
-        var materials = new Material[7];
-        var stripes = new List<Vector3[]>[7];
+        var materials = new Material[FirstFill + SpearLayout.Zones.Length];
+        var stripes = new List<Vector3[]>[materials.Length];
         for (var i = 0; i < stripes.Length; i++) stripes[i] = new List<Vector3[]>();
 
         var from = SpearLayout.FoulArcZ;
@@ -43,9 +54,11 @@ public static class LandingSector
         {
             var (name, endZ) = SpearLayout.Zones[i];
             var index = DetectGround.MaterialIndex(name);
-            materials[index] = StadiumPalette.Material($"zone {name}", StripeColors[i]);
+            materials[index] = StadiumPalette.Material($"zone {name}", StripeColors[i], unlit: true);
+            materials[FirstFill + i] = StadiumPalette.Material($"zone {name} stripe", StripeColors[i]);
             var to = MathF.Min(endZ, SpearLayout.SectorDrawnToZ);
-            stripes[index].Add(Trapezoid(from, to, StripeY));
+            stripes[FirstFill + i].Add(Trapezoid(from, to, StripeY));
+            stripes[index].AddRange(Rim(from, to));
             ZoneCollider(scene, ground.Transform, name, from, endZ);
             DistanceBoard(scene, ground.Transform, name, (from + to) / 2f);
             if (i < SpearLayout.Zones.Length - 1) stripes[1].Add(Band(endZ, LineWidth, LineY));
@@ -86,6 +99,23 @@ public static class LandingSector
         var label = scene.CreateObject("Label", board.Transform);
         label.Transform.LocalPosition = new Vector3(-0.06f, 0.68f, 0f);
         label.AddComponent(new TextLabel3D { Text = name, Height = 0.5f, Color = new Vector4(0.1f, 0.12f, 0.2f, 1f) });
+    }
+
+    /// <summary>Four bands just inside the edges of the zone from <paramref name="fromZ"/> to <paramref name="toZ"/>: near, far and both sides.</summary>
+    private static IEnumerable<Vector3[]> Rim(float fromZ, float toZ)
+    {
+        var w = MathF.Min(RimWidth, (toZ - fromZ) / 3f);
+        yield return Trapezoid(fromZ, fromZ + w, RimY);
+        yield return Trapezoid(toZ - w, toZ, RimY);
+        float w0 = HalfWidth(fromZ), w1 = HalfWidth(toZ);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Vector3 Corner(float half, float z, float inset) => new(side * (half - inset), RimY, z);
+            var quad = new[] { Corner(w0, fromZ, 0f), Corner(w0, fromZ, w), Corner(w1, toZ, w), Corner(w1, toZ, 0f) };
+            // Wound as the stripes are, on both sides.
+            if (side > 0f) Array.Reverse(quad);
+            yield return quad;
+        }
     }
 
     private static Vector3[] Trapezoid(float fromZ, float toZ, float y)

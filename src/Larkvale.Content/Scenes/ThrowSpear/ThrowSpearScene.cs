@@ -4,6 +4,7 @@ using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Spear;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.Rendering;
@@ -39,8 +40,7 @@ public static class ThrowSpearScene
         var menu = HudKit.EventMenu(scene);
         var camera = CameraKit.Main(scene, SpearLayout.CameraStart, SpearLayout.CameraStart + SpearLayout.CameraLook, SpearLayout.CameraFieldOfView);
         var podium = SpearLayout.PodiumCentre;
-        // Seen from the side, with the podium in the left of the screen and the leaderboard on the right.
-        var celebration = CameraKit.Celebration(scene, podium + new Vector3(6.2f, 2f, 2.6f), podium + new Vector3(0f, 1.25f, 2.85f), 50f);
+        var celebration = PodiumKit.Celebration(scene, podium, Vector3.UnitX);
         var places = PodiumKit.Build(scene, podium, Vector3.UnitX);
 
         var canvas = Ui.Canvas(scene);
@@ -51,7 +51,8 @@ public static class ThrowSpearScene
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
-        HudKit.PlayControls(scene, canvas.Transform, menu);
+        board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
+        HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;
@@ -174,7 +175,7 @@ public static class ThrowSpearScene
     /// <summary>The leaderboard's badge shows the coin balance.</summary>
     private static void CoinBalance(Transform board)
     {
-        var badge = board.GetChild(board.ChildCount - 1).Object;
+        var badge = board.Find("Coins")!.Object;
         badge.AddComponent<CoinBadge>().Label = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
     }
 }
