@@ -13,10 +13,11 @@ namespace Larkvale.Content.Scenes.ThrowSpear;
 /// stripe per landing zone, one collider per zone tagged "ground" and named by its distance, and a
 /// distance board beside each stripe. Sub-mesh i is drawn in material i. Materials 0 to 6 follow the
 /// zone table ("100" 0, the white sector lines 1, "90" 2 ... "50" 6); the landing blinks the one of
-/// its zone. Each of those draws only a band just inside the edges of its zone, in the zone's colour
-/// and unlit, so at rest it reads as the zone's bright rim; the stripes themselves are drawn in
-/// materials 7 and on, which nothing recolours. The blink thus outlines the zone the spear hit,
-/// however much of the screen the zone fills when the camera comes down over it.
+/// its zone. Each of those draws only a rim just inside the edges of its zone and thin bands across
+/// it, in the zone's own colour, so at rest they cannot be told from the stripe; the stripes
+/// themselves are drawn in materials 7 and on, which nothing recolours. The blink thus outlines and
+/// hatches the zone the spear hit, in view wherever the camera comes down over it, and never
+/// floods the screen with colour.
 /// </summary>
 public static class LandingSector
 {
@@ -36,8 +37,11 @@ public static class LandingSector
     private const float LineY = 0.012f;
     private const float LineWidth = 0.07f;
 
-    /// <summary>How wide the rim the landing blinks runs inside a zone's edges.</summary>
+    /// <summary>How wide the rim the landing blinks runs inside a zone's edges, and the bands across it.</summary>
     private const float RimWidth = 0.22f;
+
+    /// <summary>How far apart the bands across a zone lie, at most.</summary>
+    private const float BandSpacing = 1.6f;
 
     /// <summary>The first material of the stripes, after the seven of the zone table.</summary>
     private const int FirstFill = 7;
@@ -54,7 +58,7 @@ public static class LandingSector
         {
             var (name, endZ) = SpearLayout.Zones[i];
             var index = DetectGround.MaterialIndex(name);
-            materials[index] = StadiumPalette.Material($"zone {name}", StripeColors[i], unlit: true);
+            materials[index] = StadiumPalette.Material($"zone {name}", StripeColors[i]);
             materials[FirstFill + i] = StadiumPalette.Material($"zone {name} stripe", StripeColors[i]);
             var to = MathF.Min(endZ, SpearLayout.SectorDrawnToZ);
             stripes[FirstFill + i].Add(Trapezoid(from, to, StripeY));
@@ -101,12 +105,21 @@ public static class LandingSector
         label.AddComponent(new TextLabel3D { Text = name, Height = 0.5f, Color = new Vector4(0.1f, 0.12f, 0.2f, 1f) });
     }
 
-    /// <summary>Four bands just inside the edges of the zone from <paramref name="fromZ"/> to <paramref name="toZ"/>: near, far and both sides.</summary>
+    /// <summary>
+    /// Bands just inside the edges of the zone from <paramref name="fromZ"/> to <paramref name="toZ"/>
+    /// (near, far and both sides) and evenly spaced across it between them.
+    /// </summary>
     private static IEnumerable<Vector3[]> Rim(float fromZ, float toZ)
     {
         var w = MathF.Min(RimWidth, (toZ - fromZ) / 3f);
         yield return Trapezoid(fromZ, fromZ + w, RimY);
         yield return Trapezoid(toZ - w, toZ, RimY);
+        var gaps = (int)MathF.Ceiling((toZ - fromZ) / BandSpacing);
+        for (var k = 1; k < gaps; k++)
+        {
+            var z = fromZ + (toZ - fromZ) * k / gaps;
+            yield return Trapezoid(z - w / 2f, z + w / 2f, RimY);
+        }
         float w0 = HalfWidth(fromZ), w1 = HalfWidth(toZ);
         foreach (var side in new[] { -1f, 1f })
         {
