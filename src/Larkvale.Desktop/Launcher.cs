@@ -1,5 +1,7 @@
 using Larkvale.Content;
+using Larkvale.Content.Kit;
 using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Diagnostics;
 using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
@@ -37,8 +39,10 @@ public static class Launcher
             errors.WriteLine($"--input: no file at '{input}'");
             return BadUsage;
         }
-        if (options.Headless) return RunHeadless(options, errors);
-        return Window.WindowHost.Run(options, errors);
+        // From here on every diagnostic line also goes to this run's log file in the data folder.
+        using var diagnostics = LogFile.Open(DataFolder.Resolve(options.DataDir), errors, GameVersion.Text, DateTime.UtcNow);
+        if (options.Headless) return RunHeadless(options, diagnostics);
+        return Window.WindowHost.Run(options, diagnostics);
     }
 
     private static int RunHeadless(LaunchOptions options, TextWriter errors)

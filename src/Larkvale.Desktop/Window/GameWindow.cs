@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Larkvale.Desktop.Assets;
 using Larkvale.Desktop.CommandLine;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Session;
@@ -38,7 +39,7 @@ internal sealed class GameWindow : IDisposable
         _diagnostics = diagnostics;
         _windowedWidth = placement.Width;
         _windowedHeight = placement.Height;
-        _typeface = new Typeface(Path.Combine(AppContext.BaseDirectory, Typeface.RelativePath), diagnostics);
+        _typeface = new Typeface(BundledAssets.Read(BundledAssets.InterfaceFont), BundledAssets.InterfaceFont, diagnostics);
         _renderer = new SceneRenderer(_typeface);
         _audio = AudioOutput.Open(diagnostics);
     }
@@ -66,11 +67,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
         if (placement is { X: { } x, Y: { } y } && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        // Only the default size follows the monitor's scale: a saved or asked size is the player's, in pixels.
+        WindowLook.Apply(placement.Width, placement.Height, followMonitorScale: settings.Window is null, diagnostics);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's key: raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
         var window = new GameWindow(options, placement, diagnostics);
         if (settings.FullScreen) window.ToggleFullScreen();
         return window;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Diagnostics;
 using Larkvale.Runtime.Input;
@@ -13,8 +14,17 @@ namespace Larkvale.Runtime.Objects;
 /// they need; the runtime calls only the callbacks a class overrides. Every callback runs on the
 /// runtime's single thread, guarded by the fault rule: an exception ends that callback alone.
 /// </summary>
+/// <remarks>
+/// The runtime finds a class's callbacks, its delayed-call methods and its button actions by name.
+/// The annotation tells the trimmer to keep the methods of every class derived from this one, and
+/// makes <see cref="object.GetType"/> on a component carry that promise to the lookups.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentMethods)]
 public abstract class Component
 {
+    /// <summary>The members of a component class that the runtime looks up by name.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? _object;
     private bool _enabled = true;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Diagnostics;
@@ -78,14 +79,26 @@ public sealed class DelayedCallScheduler
 
     internal void CancelDestroyed() => _pending.RemoveAll(static c => c.Component.IsDestroyed);
 
-    private MethodInfo? Lookup(Type type, string name)
+    private MethodInfo? Lookup([DynamicallyAccessedMembers(Component.ComponentMethods)] Type type, string name)
     {
         if (_methods.TryGetValue((type, name), out var cached)) return cached;
-        MethodInfo? found = null;
-        for (var t = type; t is not null && found is null; t = t.BaseType)
-            found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        var found = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? PrivateOfBaseClasses(type, name);
         _methods[(type, name)] = found;
         return found;
+    }
+
+    /// <summary>A private method of a base class, which a lookup on the class itself does not see.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "Every base class walked here lies between a component class and Component, whose annotation keeps the non-public methods of each class derived from it.")]
+    private static MethodInfo? PrivateOfBaseClasses(Type type, string name)
+    {
+        for (var t = type.BaseType; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null) return method;
+        }
+        return null;
     }
 
     private readonly record struct DelayedCall(Component Component, MethodInfo Method, double Due, long Frame);

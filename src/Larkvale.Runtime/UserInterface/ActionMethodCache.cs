@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Larkvale.Runtime.UserInterface;
@@ -10,7 +11,7 @@ internal sealed class ActionMethodCache
 {
     private readonly Dictionary<(Type Type, string Name), MethodInfo?> _methods = new();
 
-    public MethodInfo? Find(Type type, string name)
+    public MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name)
     {
         if (_methods.TryGetValue((type, name), out var cached)) return cached;
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);

@@ -47,6 +47,7 @@ public static class MainMenuScene
         Title(scene, canvas.Transform);
         menu.coin_txt = CoinCounter(scene, canvas.Transform, art);
         EventButtons(scene, canvas.Transform, menu);
+        VersionLabel(scene, canvas.Transform);
         SoundKit.Slots(scene, new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.35f, PlayOnStart: true));
     }
 
@@ -97,6 +98,12 @@ public static class MainMenuScene
         Ui.Label(title, "LARKVALE", 96f, Ui.Gold).OutlineWidth = 8f;
         var subtitle = Ui.Element(scene, "Subtitle", canvas, Ui.Top, new Vector2(0, 140), new Vector2(900, 40));
         Ui.Label(subtitle, "One finger. Three events. Perfect timing.", 30f, Ui.White);
+    }
+
+    private static void VersionLabel(Scene scene, Transform canvas)
+    {
+        var corner = Ui.Element(scene, "Version", canvas, new Vector2(0f, 1f), new Vector2(16, -10), new Vector2(200, 24), new Vector2(0f, 1f));
+        Ui.Label(corner, "v" + GameVersion.Text, 18f, Ui.White with { W = 0.7f }, HorizontalAlignment.Left);
     }
 
     private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art)

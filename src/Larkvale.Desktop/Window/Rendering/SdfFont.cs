@@ -19,10 +19,9 @@ internal static unsafe class SdfFont
 
     private const int AtlasWidth = 1024;
 
-    /// <summary>The font, or null when the file cannot be read as a font.</summary>
-    public static Font? Load(string path, int[] codepoints)
+    /// <summary>The font, or null when <paramref name="bytes"/> do not read as a font.</summary>
+    public static Font? Load(byte[] bytes, int[] codepoints)
     {
-        var bytes = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* points = codepoints)

@@ -13,9 +13,6 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// </summary>
 internal sealed unsafe class Typeface : IDisposable
 {
-    /// <summary>The font file, relative to the program's folder.</summary>
-    public const string RelativePath = "assets/fonts/DejaVuSans-Bold.ttf";
-
     // Typographic marks a text may carry beyond ASCII; anything else draws as '?'.
     private const string ExtraCharacters = "\u00b0\u00b7\u00d7\u2013\u2014\u2018\u2019\u201c\u201d\u2022\u2026\u2190\u2192\u2605";
 
@@ -23,15 +20,18 @@ internal sealed unsafe class Typeface : IDisposable
     private byte[] _utf8 = new byte[256];
     private bool _textMode;
 
-    public Typeface(string path, TextWriter diagnostics)
+    /// <param name="fontFile">The TrueType file's bytes, or null when it could not be read.</param>
+    /// <param name="name">The font's name for the diagnostic line.</param>
+    /// <param name="diagnostics">Where a font that does not load is reported.</param>
+    public Typeface(byte[]? fontFile, string name, TextWriter diagnostics)
     {
-        if (File.Exists(path) && SdfFont.Load(path, CodePoints()) is { } font)
+        if (fontFile is not null && SdfFont.Load(fontFile, CodePoints()) is { } font)
         {
             Font = font;
             _shader = new TextShader();
             return;
         }
-        diagnostics.WriteLine($"font: could not load {path}; texts use raylib's built-in font");
+        diagnostics.WriteLine($"font: could not load {name}; texts use raylib's built-in font");
         Font = Raylib.GetFontDefault();
     }
 

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Larkvale.Desktop.Diagnostics;
+
+/// <summary>
+/// The run's log: a new file in DATA/logs for each run that plays, holding the same diagnostic
+/// lines as the console's error stream (on Windows, where a window program has no console, the only
+/// place they are kept). Only the newest <see cref="Kept"/> files stay.
+/// </summary>
+internal static class LogFile
+{
+    /// <summary>How many log files, this run's among them, are kept.</summary>
+    public const int Kept = 5;
+
+    public const string FolderName = "logs";
+
+    private const string Prefix = "larkvale-";
+    private const string Extension = ".log";
+
+    /// <summary>
+    /// Opens this run's log file under <paramref name="dataDir"/> and returns the writer that copies
+    /// every line to it and to <paramref name="console"/>. A folder that cannot be written is said once
+    /// on the console, and the writer then writes to the console alone.
+    /// </summary>
+    public static TeeWriter Open(string dataDir, TextWriter console, string version, DateTime utcNow)
+    {
+        var folder = Path.Combine(dataDir, FolderName);
+        var path = Path.Combine(folder, FileName(utcNow, Environment.ProcessId));
+        StreamWriter? file = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
+            // Every write reaches the operating system at once, so a crash keeps what was written.
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            file.WriteLine($"Larkvale {version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}), started {utcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            file?.Dispose();
+            file = null;
+            console.WriteLine($"log: cannot write a log file in {folder} ({e.Message}); diagnostics go to the console only");
+        }
+        if (file is not null) RemoveOld(folder, keep: Kept);
+        return new TeeWriter(console, file, path);
+    }
+
+    /// <summary>The file name of a run's log: its start time, which sorts oldest first, and the process, which tells two runs of one second apart.</summary>
+    internal static string FileName(DateTime utc, int processId) =>
+        Prefix + utc.ToString("yyyyMMdd'-'HHmmss", CultureInfo.InvariantCulture) + "-" + processId.ToString(CultureInfo.InvariantCulture) + Extension;
+
+    /// <summary>Deletes all but the newest <paramref name="keep"/> log files; one that cannot be deleted (still open elsewhere) stays.</summary>
+    internal static void RemoveOld(string folder, int keep)
+    {
+        FileInfo[] logs;
+        try
+        {
+            logs = new DirectoryInfo(folder).GetFiles(Prefix + "*" + Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var newestFirst = logs.OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal);
+        foreach (var old in newestFirst.Skip(keep))
+        {
+            try { old.Delete(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}
