@@ -7,7 +7,7 @@ namespace Larkvale.Desktop.Window;
 /// nothing useful). raylib's own screenshot call drops the folder of its path, so this reads the
 /// pixels and exports them itself, creating the folder first.
 /// </summary>
-internal static class ScreenCapture
+internal static unsafe class ScreenCapture
 {
     public static bool Save(string path, TextWriter diagnostics)
     {
@@ -17,7 +17,10 @@ internal static class ScreenCapture
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
             // Pending batched shapes must reach the frame before it is read back.
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            // The frame's own size in pixels: raylib's LoadImageFromScreen multiplies it by the
+            // monitor's scale, which reads past the frame on a scaled screen.
+            var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             try
             {
                 if (Raylib.ExportImage(image, full)) return true;
