@@ -74,6 +74,9 @@ internal static unsafe class WindowLook
 
     private static void SetIcon(TextWriter diagnostics)
     {
+        // macOS windows have no icons (the application's comes from its bundle), and GLFW reports
+        // an error for trying.
+        if (OperatingSystem.IsMacOS()) return;
         if (BundledAssets.Read(BundledAssets.Icon) is not { } png)
         {
             diagnostics.WriteLine("window: the program carries no icon");
