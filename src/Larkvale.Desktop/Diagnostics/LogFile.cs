@@ -28,23 +28,38 @@ internal static class LogFile
     {
         var folder = Path.Combine(dataDir, FolderName);
         var path = Path.Combine(folder, FileName(utcNow, Environment.ProcessId));
+        FileStream? stream = null;
         StreamWriter? file = null;
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
             // Every write reaches the operating system at once, so a crash keeps what was written.
             file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             file.WriteLine($"Larkvale {version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}), started {utcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            file?.Dispose();
+            Abandon(file, stream, path);
             file = null;
             console.WriteLine($"log: cannot write a log file in {folder} ({e.Message}); diagnostics go to the console only");
         }
         if (file is not null) RemoveOld(folder, keep: Kept);
         return new TeeWriter(console, file, path);
+    }
+
+    /// <summary>Closes a log file that could not be started (on a full disk closing fails too) and removes it.</summary>
+    private static void Abandon(StreamWriter? file, FileStream? stream, string path)
+    {
+        try
+        {
+            if (file is not null) file.Dispose();
+            else stream?.Dispose();
+        }
+        catch (IOException) { }
+        if (stream is null) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The file name of a run's log: its start time, which sorts oldest first, and the process, which tells two runs of one second apart.</summary>
