@@ -11,4 +11,9 @@ if (args.Length > 0 && args[0] == "outbox-drain")
     OutboxDrain.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000);
     return;
 }
+if (args.Length > 0 && args[0] == "fairness")
+{
+    Environment.ExitCode = FairnessTables.Run(args[1..]);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(RaceProfile).Assembly).Run(args);

@@ -1,4 +1,6 @@
 using Larkvale.Content;
+using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Running;
 using Larkvale.Game.Race;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
@@ -9,13 +11,14 @@ namespace Larkvale.Benchmarks;
 
 /// <summary>
 /// A running race in the real "Running" scene on a headless runtime, played by a scripted
-/// player who taps to start and then taps at each hurdle when the needle is nearest the centre
-/// (the well-timed tap), the way the built-in autoplayer does.
+/// player who taps to start and then taps at each hurdle on the frame nearest the moment the
+/// needle reads the centre (the well-timed tap), the way the built-in autoplayer does.
 /// </summary>
 internal sealed class RaceDriver
 {
-    private float _previousNeedle = float.NaN;
+    private readonly NeedleWatch _watch = new(RaceLayout.Needle);
     private bool _tappedThisBar;
+    private bool _barUp;
     private Animator _markerAnimator = null!;
     private InterfaceElement _markerElement = null!;
 
@@ -49,18 +52,19 @@ internal sealed class RaceDriver
     {
         if (Race.click && _markerAnimator.Enabled)
         {
-            var needle = _markerElement.AnchoredPosition.X;
-            if (!_tappedThisBar && !float.IsNaN(_previousNeedle) && TapBar.NeedleNearest(needle, _previousNeedle, 0f))
+            if (!_barUp) _watch.BarUp(0f);
+            _barUp = true;
+            var time = Host.Runtime.Time;
+            var frame = time.UnscaledDeltaTime;
+            if (!_tappedThisBar && _watch.TapNow(_markerElement.AnchoredPosition.X, time.UnscaledTime + frame, frame, time.Scale))
             {
                 Host.Pointer.Tap();
                 _tappedThisBar = true;
             }
-            _previousNeedle = needle;
         }
         else
         {
-            _tappedThisBar = false;
-            _previousNeedle = float.NaN;
+            _tappedThisBar = _barUp = false;
         }
     }
 

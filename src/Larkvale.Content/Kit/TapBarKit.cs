@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Scenes;
@@ -11,38 +12,25 @@ namespace Larkvale.Content.Kit;
 public readonly record struct TimingWindow(float From, float To, Vector4 Color);
 
 /// <summary>
-/// The needle's travel: it starts at <paramref name="From"/>, reaches <paramref name="To"/> in half
-/// the period and comes back; the bar's track spans the travel.
-/// </summary>
-public readonly record struct NeedleSweep(float From, float To, float PeriodSeconds)
-{
-    /// <summary>Half the track's length.</summary>
-    public float Reach => MathF.Max(MathF.Abs(From), MathF.Abs(To));
-}
-
-/// <summary>
-/// The tap bar: a panel with a transparency group (hidden at alpha 0 until the game shows it) whose
-/// child 0 is the track with the coloured timing windows and child 1 the timing marker, a needle
-/// that sweeps from one end to the other and back under the looping animation state "Line".
+/// The tap bar: a panel with a transparency group (hidden at alpha 0 and closed until the game
+/// raises it) whose child 0 is the track with the coloured timing windows, child 1 the timing
+/// marker, a needle that travels as its <see cref="NeedleSweep"/> says under the looping animation
+/// state "Line", and child 2 the prompt "TAP!".
 /// </summary>
 public static class TapBarKit
 {
-    /// <summary>The needle's travel from the centre to either end, in interface units.</summary>
-    public const float Reach = 200f;
-
     public static readonly Vector4 Green = new(0.22f, 0.82f, 0.36f, 1f);
     public static readonly Vector4 Gold = new(1f, 0.8f, 0.15f, 1f);
-
-    /// <summary>Builds the bar near the bottom of the screen; <paramref name="periodSeconds"/> is one sweep there and back.</summary>
-    public static Transform Build(Scene scene, Transform canvas, float periodSeconds, params TimingWindow[] windows) =>
-        Build(scene, canvas, new NeedleSweep(-Reach, Reach, periodSeconds), windows);
 
     /// <summary>Builds the bar near the bottom of the screen with the needle travelling as <paramref name="sweep"/> says.</summary>
     public static Transform Build(Scene scene, Transform canvas, NeedleSweep sweep, params TimingWindow[] windows)
     {
         var reach = sweep.Reach;
         var bar = Ui.Element(scene, "tap_bar", canvas, Ui.Bottom, new Vector2(0, -70), new Vector2(2 * reach + 60, 90));
-        bar.AddComponent<TransparencyGroup>().Alpha = 0f;
+        // Hidden and closed until a controller raises it.
+        var group = bar.AddComponent<TransparencyGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
         Ui.Image(bar, Ui.Panel, 22f, 3f, new Vector4(1, 1, 1, 0.7f));
 
         var track = Ui.Element(scene, "Track", bar.Transform, Ui.Centre, Vector2.Zero, new Vector2(2 * reach, 26));
@@ -54,15 +42,20 @@ public static class TapBarKit
             Ui.Image(zone, w.Color, 4f);
         }
 
-        var marker = Ui.Element(scene, "Marker", bar.Transform, Ui.Centre, new Vector2(sweep.From, 0), new Vector2(10, 62));
+        var marker = Ui.Element(scene, "Marker", bar.Transform, Ui.Centre, new Vector2(sweep.StartX, 0), new Vector2(10, 62));
         Ui.Image(marker, Ui.White, 4f, 2f, Ui.Ink);
+        marker.AddComponent<TimingMarker>().StartX = sweep.StartX;
         var element = marker.GetComponent<InterfaceElement>()!;
         var animator = marker.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Single(AnimationStates.TapMarkerSweep, Clips.Sweep("needle", sweep.From, sweep.To, sweep.PeriodSeconds, AnimationStates.TapMarkerSweep));
+        var clip = new ClipBuilder(AnimationStates.TapMarkerSweep, sweep.PeriodSeconds, loop: true)
+            .Float("needle", p => sweep.At(p * sweep.PeriodSeconds))
+            .Build();
+        animator.Controller = AnimatorController.Single(AnimationStates.TapMarkerSweep, clip);
         animator.BindFloat("needle", x => element.AnchoredPosition = new Vector2(x, 0f));
 
         var caption = Ui.Element(scene, "Caption", bar.Transform, Ui.Top, new Vector2(0, -22), new Vector2(400, 30));
         Ui.Label(caption, "TAP!", 26f, Ui.Gold);
+        caption.SetActive(false);
         return bar.Transform;
     }
 }

@@ -19,7 +19,7 @@ public static class LaunchCommand
         var seed = new Option<int?>("--seed") { Description = "seed of every random number the game draws (default: from the clock)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "where the coin balance, settings and the analytics outbox live" };
         var input = new Option<string?>("--input") { Description = "scripted input file, '-' for standard input" };
-        var autoplay = new Option<string?>("--autoplay") { Description = $"a built-in player for the events: {string.Join(", ", autoplayModes)}, or aim:X (tap with the needle at X)" };
+        var autoplay = new Option<string?>("--autoplay") { Description = $"a built-in player for the events: {string.Join(", ", autoplayModes)}, aim:X (tap with the needle at X), or human:MS (aim like a person, off by a normal error of MS milliseconds)" };
         var seconds = new Option<double?>("--seconds") { Description = "stop after S seconds of real time since launch" };
         var untilResults = new Option<bool>("--until-results") { Description = "stop 4 real seconds after the results of the current event appear" };
         var report = new Option<string?>("--report") { Description = "write a JSON report to this file when the program ends" };
@@ -63,7 +63,7 @@ public static class LaunchCommand
         var mode = result.GetValue(autoplay);
         if (mode is not null && !IsAutoplayMode(mode, autoplayModes))
         {
-            message = $"--autoplay: '{mode}' is not one of {string.Join(", ", autoplayModes)}, or aim:X with X a number";
+            message = $"--autoplay: '{mode}' is not one of {string.Join(", ", autoplayModes)}, aim:X with X a number, or human:MS with MS a number of milliseconds, 0 or more";
             return null;
         }
         var stopAfter = result.GetValue(seconds);
@@ -118,7 +118,13 @@ public static class LaunchCommand
     }
 
     private static bool IsAutoplayMode(string mode, IReadOnlyList<string> modes) =>
-        modes.Contains(mode) ||
-        (mode.StartsWith("aim:", StringComparison.Ordinal) &&
-         float.TryParse(mode.AsSpan(4), NumberStyles.Float, CultureInfo.InvariantCulture, out var aim) && float.IsFinite(aim));
+        modes.Contains(mode) || TryNumberAfter(mode, "aim:", out _) || (TryNumberAfter(mode, "human:", out var ms) && ms >= 0f);
+
+    private static bool TryNumberAfter(string mode, string prefix, out float value)
+    {
+        value = 0f;
+        return mode.StartsWith(prefix, StringComparison.Ordinal)
+            && float.TryParse(mode.AsSpan(prefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
+    }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Larkvale.Game.Stage;
+using Larkvale.Content.Kit;
 using Larkvale.Runtime.Input;
 using Larkvale.Runtime.Randomness;
 using Larkvale.Runtime.Scenes;
@@ -8,25 +8,30 @@ namespace Larkvale.Desktop.EventAdapters;
 
 /// <summary>
 /// The built-in player. It only presses the pointer, as a player would: a touch to start each
-/// event, then one tap each time the tap bar is up, timed by its mode. It reads the screen through
+/// event, then one tap each time the tap bar opens, timed by its mode. It reads the screen through
 /// the event's adapter and draws its own random numbers, never the game's.
 /// </summary>
 /// <remarks>
 /// The autoplayer is sampled at the start of a frame and sees the needle where the previous frame
-/// left it, which is where the controller reads it in this frame's callbacks. Aiming at X, it taps
-/// on the first frame whose needle lies within half a frame's travel of X, so the tap lands on the
-/// frame at which the needle is closest to X.
+/// left it, which is where the controller reads it in this frame's callbacks. Aiming at X, it
+/// knows the needle's travel, follows it, and taps on the frame nearest the moment the needle
+/// reads X. As "human:MS" it aims at the centre of the best window as a practised person does and
+/// misses that moment by a normal error of MS milliseconds of real time, a new one for every bar.
 /// </remarks>
 public sealed class Autoplayer : IInputSource
 {
-    /// <summary>The named modes; "aim:X" is accepted besides these.</summary>
+    /// <summary>The named modes; "aim:X" and "human:MS" are accepted besides these.</summary>
     public static readonly IReadOnlyList<string> Modes = new[] { "none", "perfect", "miss", "random" };
 
     /// <summary>Real seconds after an event opens before the autoplayer's start touch.</summary>
     public const double StartDelay = 0.5;
 
+    private const string AimPrefix = "aim:";
+    private const string HumanPrefix = "human:";
+
     private readonly string _mode;
     private readonly float? _aim;
+    private readonly double? _humanError;
     private readonly Func<Scene?> _scene;
     private readonly Func<double> _now;
     private readonly IReadOnlyDictionary<string, IEventAdapter> _adapters;
@@ -40,8 +45,10 @@ public sealed class Autoplayer : IInputSource
     private bool _barWasUp;
     private bool _tappedThisBar;
     private double _randomTapAt;
-    private float? _previousNeedle;
+    private NeedleWatch? _watch;
+    private double _error;
     private bool _releaseNext;
+    private double _lastNow;
 
     public Autoplayer(string mode, Func<Scene?> scene, Func<double> now, IReadOnlyDictionary<string, IEventAdapter> adapters, int seed)
     {
@@ -50,7 +57,8 @@ public sealed class Autoplayer : IInputSource
         _now = now;
         _adapters = adapters;
         _random = new GameRandom(seed ^ 0x5eed);
-        if (mode.StartsWith("aim:", StringComparison.Ordinal)) _aim = float.Parse(mode.AsSpan(4), NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (mode.StartsWith(AimPrefix, StringComparison.Ordinal)) _aim = ParseNumber(mode, AimPrefix);
+        if (mode.StartsWith(HumanPrefix, StringComparison.Ordinal)) _humanError = ParseNumber(mode, HumanPrefix) / 1000.0;
     }
 
     public PointerSample Sample(double unscaledTime)
@@ -68,6 +76,8 @@ public sealed class Autoplayer : IInputSource
         var scene = _scene();
         if (scene is null) return false;
         var now = _now();
+        var frame = now - _lastNow;
+        _lastNow = now;
         if (!ReferenceEquals(scene, _current))
         {
             // The event is looked up once per scene, not every frame.
@@ -77,7 +87,7 @@ public sealed class Autoplayer : IInputSource
             _openedAt = now;
             _lastStartTouch = double.NegativeInfinity;
             _barWasUp = false;
-            _previousNeedle = null;
+            _watch = _adapter is null ? null : new NeedleWatch(_adapter.Needle);
         }
 
         if (_adapter is not { } adapter) return false;
@@ -91,32 +101,34 @@ public sealed class Autoplayer : IInputSource
             return true;
         }
 
-        var up = _view.TapIsRead;
-        float? needle = up ? _view.Needle : null;
-        if (up && !_barWasUp)
-        {
-            _tappedThisBar = false;
-            _previousNeedle = null;
-            _randomTapAt = now + _random.Range(0f, 1.5f);
-        }
+        var up = _view.Reads && _view.BarOpen;
+        if (up && !_barWasUp) BarCameUp(adapter, now);
         _barWasUp = up;
-        if (!up || _tappedThisBar || _mode == "none" || needle is not { } p)
-        {
-            _previousNeedle = needle;
-            return false;
-        }
+        if (!up || _tappedThisBar || _mode == "none") return false;
 
-        var tap = _mode == "random" ? now >= _randomTapAt : NeedleAt(p, AimFor(adapter));
-        _previousNeedle = p;
+        var tap = _mode == "random"
+            ? now >= _randomTapAt
+            : _watch!.TapNow(_view.Needle, now, frame, scene.Runtime.Time.Scale, _error);
         if (tap) _tappedThisBar = true;
         return tap;
     }
 
+    private void BarCameUp(IEventAdapter adapter, double now)
+    {
+        _tappedThisBar = false;
+        _randomTapAt = now + _random.Range(0f, (float)adapter.OpenSeconds);
+        _watch!.BarUp(AimFor(adapter));
+        _error = _humanError is { } sd ? sd * Normal() : 0.0;
+    }
+
     private float AimFor(IEventAdapter adapter) => _aim ?? (_mode == "miss" ? adapter.MissAim : adapter.PerfectAim);
 
-    private bool NeedleAt(float needle, float aim)
+    /// <summary>A standard normal number from two of the autoplayer's uniform draws (Box-Muller).</summary>
+    private double Normal()
     {
-        return _previousNeedle is { } previous && TapBar.NeedleNearest(needle, previous, aim);
+        var u = 1.0 - _random.Range(0f, 1f); // in (0, 1], so the logarithm is finite
+        var v = _random.Range(0f, 1f);
+        return Math.Sqrt(-2.0 * Math.Log(Math.Max(u, 1e-9))) * Math.Cos(2.0 * Math.PI * v);
     }
 
     private PointerSample Tap()
@@ -124,4 +136,8 @@ public sealed class Autoplayer : IInputSource
         _releaseNext = true;
         return new PointerSample(true, true, false, default, false);
     }
+
+    private static float ParseNumber(string mode, string prefix) =>
+        float.Parse(mode.AsSpan(prefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture);
+
 }

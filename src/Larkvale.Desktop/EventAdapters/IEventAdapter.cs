@@ -1,3 +1,4 @@
+using Larkvale.Content.Kit;
 using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Desktop.EventAdapters;
@@ -12,11 +13,17 @@ public interface IEventAdapter
     /// <summary>The event's scene.</summary>
     string SceneName { get; }
 
-    /// <summary>The timing-marker reading the "perfect" mode aims at: the centre of the event's best window.</summary>
+    /// <summary>The timing-marker reading the "perfect" and "human" modes aim at: the centre of the event's best window.</summary>
     float PerfectAim { get; }
 
     /// <summary>A reading far outside every window of the event, for the "miss" mode.</summary>
     float MissAim { get; }
+
+    /// <summary>How the needle travels once the bar is up, which a practised player knows.</summary>
+    NeedleSweep Needle { get; }
+
+    /// <summary>About how many real seconds the bar stays open, for the "random" mode.</summary>
+    double OpenSeconds { get; }
 
     /// <summary>
     /// A view of the event in <paramref name="scene"/>, once its controller has registered; null
@@ -32,8 +39,11 @@ public interface IEventView
     /// <summary>Whether the event has started its run (the start touch was taken).</summary>
     bool Started { get; }
 
-    /// <summary>Whether a tap now would be read from the timing marker (the bar is up and the controller takes readings).</summary>
-    bool TapIsRead { get; }
+    /// <summary>Whether the controller reads the timing marker at a press (in the frame that just ran).</summary>
+    bool Reads { get; }
+
+    /// <summary>Whether the tap bar is up and open: its controller still takes the tap as deciding.</summary>
+    bool BarOpen { get; }
 
     /// <summary>The timing marker's horizontal anchored position now.</summary>
     float Needle { get; }
@@ -44,11 +54,8 @@ public interface IEventView
     /// <summary>The controller's stored reading of the timing marker (its lineX).</summary>
     float StoredReading { get; }
 
-    /// <summary>Whether a pointer press in the frame that just ran made the controller store a reading.</summary>
-    bool PressStoresReading { get; }
-
     /// <summary>Reads the results on screen.</summary>
-    EventResult ReadResult(IReadOnlyList<float> readings);
+    EventResult ReadResult(EventTaps taps);
 }
 
 /// <summary>One event's results as the report lists them.</summary>
@@ -59,4 +66,6 @@ public sealed record EventResult(
     IReadOnlyList<(string Name, string Score)> Leaderboard,
     string? Meter,
     IReadOnlyList<float> LineX,
-    int? Place);
+    int? Place,
+    IReadOnlyList<TapRecord> Taps,
+    IReadOnlyList<(double Shown, double Hidden)> Bar);

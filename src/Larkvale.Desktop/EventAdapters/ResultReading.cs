@@ -42,11 +42,12 @@ public static class ResultReading
 
     /// <summary>The result of an event whose podium and board are given.</summary>
     public static EventResult Make(string scene, SceneObject player, IReadOnlyList<SceneObject> athletes, IReadOnlyList<Transform> places,
-        Transform board, int rows, string? meter, IReadOnlyList<float> readings)
+        Transform board, int rows, string? meter, EventTaps taps)
     {
         var podium = Podium(athletes, places);
         var place = Array.IndexOf(podium, player);
-        return new EventResult(scene, player.Name, podium.Select(a => a?.Name).ToList(), BoardRows(board, rows), meter, readings, place >= 0 ? place + 1 : null);
+        return new EventResult(scene, player.Name, podium.Select(a => a?.Name).ToList(), BoardRows(board, rows), meter,
+            taps.Readings, place >= 0 ? place + 1 : null, taps.Taps, taps.Bar);
     }
 
     /// <summary>A controller from an instance slot, if it belongs to <paramref name="scene"/>.</summary>

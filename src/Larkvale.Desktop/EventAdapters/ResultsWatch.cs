@@ -5,9 +5,10 @@ using Larkvale.Runtime.Scenes;
 namespace Larkvale.Desktop.EventAdapters;
 
 /// <summary>
-/// Watches the events for the report: every reading a controller stores, and the results, read
-/// 4 real seconds after the celebration camera comes on (or at exit, if that comes first). One
-/// entry per appearance of the results; a replay makes a new one.
+/// Watches the events for the report: every press and what the controller read at it, the
+/// intervals in which the bar took a tap, and the results, read 4 real seconds after the
+/// celebration camera comes on (or at exit, if that comes first). One entry per appearance of the
+/// results; a replay makes a new one.
 /// </summary>
 public sealed class ResultsWatch
 {
@@ -16,16 +17,20 @@ public sealed class ResultsWatch
 
     private readonly IReadOnlyDictionary<string, IEventAdapter> _adapters;
     private readonly List<EventResult> _results = new();
-    private readonly List<float> _readings = new();
+    private readonly EventTaps _taps = new();
     private Scene? _scene;
     private IEventAdapter? _adapter;
     private IEventView? _view;
     private double? _celebrationAt;
     private bool _read;
+    private double _lastFrameAt;
 
     public ResultsWatch(IReadOnlyDictionary<string, IEventAdapter> adapters) => _adapters = adapters;
 
     public IReadOnlyList<EventResult> Results => _results;
+
+    /// <summary>The presses and bar intervals of the event being played, so far.</summary>
+    public EventTaps Current => _taps;
 
     /// <summary>True once results have been read since the last call; the run may stop on it.</summary>
     public bool ResultsJustRead { get; private set; }
@@ -34,6 +39,7 @@ public sealed class ResultsWatch
     public void AfterFrame(GameRuntime runtime, double now)
     {
         ResultsJustRead = false;
+        _lastFrameAt = now;
         var scene = runtime.ActiveScene;
         if (!ReferenceEquals(scene, _scene))
         {
@@ -43,17 +49,22 @@ public sealed class ResultsWatch
             _view = null;
             _celebrationAt = null;
             _read = false;
-            _readings.Clear();
+            _taps.Clear();
         }
-        if (_adapter is null || scene is null) return;
+        if (_adapter is null || scene is null || _read) return;
+        var pressed = runtime.Input.WentDown;
         _view ??= _adapter.Bind(scene);
-        if (_view is null) return;
-
-        if (runtime.Input.WentDown && _view.PressStoresReading) _readings.Add(_view.StoredReading);
-        if (_celebrationAt is null && _view.CelebrationActive) _celebrationAt = now;
-        if (_celebrationAt is { } at && !_read && now >= at + ReadDelay - 1e-9)
+        if (_view is null)
         {
-            _results.Add(_view.ReadResult(_readings.ToArray()));
+            if (pressed) _taps.PressBeforeBinding(now);
+            return;
+        }
+
+        _taps.AfterFrame(_view, pressed, now);
+        if (_celebrationAt is null && _view.CelebrationActive) _celebrationAt = now;
+        if (_celebrationAt is { } at && now >= at + ReadDelay - 1e-9)
+        {
+            _results.Add(_view.ReadResult(_taps.Snapshot(now)));
             _read = true;
             ResultsJustRead = true;
         }
@@ -63,7 +74,7 @@ public sealed class ResultsWatch
     public void ReadPending()
     {
         if (_view is null || _read || _celebrationAt is null) return;
-        _results.Add(_view.ReadResult(_readings.ToArray()));
+        _results.Add(_view.ReadResult(_taps.Snapshot(_lastFrameAt)));
         _read = true;
     }
 
@@ -93,6 +104,26 @@ public sealed class ResultsWatch
             w.WriteEndArray();
             if (r.Place is { } place) w.WriteNumber("place", place);
             else w.WriteNull("place");
+            w.WriteStartArray("taps");
+            foreach (var tap in r.Taps)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("t", Math.Round(tap.Seconds, 4));
+                if (tap.Reading is { } reading) w.WriteNumber("reading", Math.Round(reading, 3));
+                else w.WriteNull("reading");
+                w.WriteBoolean("counted", tap.Counted);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("bar");
+            foreach (var (shown, hidden) in r.Bar)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(shown, 4));
+                w.WriteNumberValue(Math.Round(hidden, 4));
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
     }

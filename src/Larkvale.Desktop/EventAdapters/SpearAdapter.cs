@@ -1,8 +1,8 @@
+using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.ThrowSpear;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Scenes;
-using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Desktop.EventAdapters;
 
@@ -15,25 +15,24 @@ public sealed class SpearAdapter : IEventAdapter
     public string SceneName => ThrowSpearScene.Name;
     public float PerfectAim => SpearLayout.BestReading;
     public float MissAim => SpearLayout.MissReading;
+    public NeedleSweep Needle => SpearLayout.Needle;
+
+    /// <summary>The bar stays open from the throwing line to the release.</summary>
+    public double OpenSeconds => PlayerManager_ThrowSpear.SlowMotionSeconds + PlayerManager_ThrowSpear.FullSpeedSeconds;
 
     public IEventView? Bind(Scene scene) =>
         ResultReading.Live(PlayerManager_ThrowSpear.playerManagerThrowSpearCls, scene) is { } spear ? new View(spear) : null;
 
     private sealed class View(PlayerManager_ThrowSpear spear) : IEventView
     {
-        private readonly TransparencyGroup _bar = spear.tap_bar.Object.GetComponent<TransparencyGroup>()!;
-        private readonly Runtime.Animation.Animator _marker = TapBar.MarkerAnimator(spear.tap_bar);
-
         public bool Started => spear.GameState;
-
-        public bool TapIsRead => spear.click && spear.tap_bar.Object.ActiveInHierarchy && _bar.Alpha > 0f && _marker.Enabled;
-
+        public bool Reads => spear.click;
+        public bool BarOpen => TapBar.IsOpen(spear.tap_bar);
         public float Needle => TapBar.Reading(spear.tap_bar);
         public bool CelebrationActive => spear.CelebrationCamera.Object.ActiveInHierarchy;
         public float StoredReading => spear.lineX;
-        public bool PressStoresReading => spear.click;
 
-        public EventResult ReadResult(IReadOnlyList<float> readings) =>
-            ResultReading.Make(ThrowSpearScene.Name, spear.players[0], spear.players, spear.places, spear.leaderBoard, 3, spear.Meter, readings);
+        public EventResult ReadResult(EventTaps taps) =>
+            ResultReading.Make(ThrowSpearScene.Name, spear.players[0], spear.players, spear.places, spear.leaderBoard, 3, spear.Meter, taps);
     }
 }

@@ -31,12 +31,14 @@ public partial class PlayerManager_jump
     /// </summary>
     public IEnumerator<Wait> JumpProcess()
     {
-        Time.Scale = 0.3f;
+        Time.Scale = SlowMotionScale;
         var bestRecord = false;
         RollCamera = true;
         click = true;
         yield return Wait.Realtime(TapWindowSeconds);
 
+        // The decision: later taps are still read and logged, but decide nothing.
+        TapBar.Close(tap_bar);
         if (lineX >= BestMin && lineX <= BestMax)
         {
             duration = BestDuration;

@@ -66,6 +66,9 @@ public partial class PlayerManager_jump : Component
     /// <summary>The reading at start-up: outside both windows, so a take-off without any tap changes nothing.</summary>
     public const float NoReading = -180f;
 
+    /// <summary>Time scale from the take-off line until 1.3 real seconds later.</summary>
+    public const float SlowMotionScale = 0.3f;
+
     /// <summary>Real seconds after the take-off line in which a tap decides the jump.</summary>
     public const float TapWindowSeconds = 0.5f;
 

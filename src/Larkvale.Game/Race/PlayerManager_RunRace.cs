@@ -94,12 +94,10 @@ public partial class PlayerManager_RunRace : Component
     {
         if (!GameState) StartSequence(StartTheGame());
         if (!activeRunArea) return false;
-        if (click)
-        {
-            TapBar.Freeze(tap_bar);
-            lineX = TapBar.Reading(tap_bar);
-        }
-        // Without the bar up the last stored reading is tested again.
+        // Only a bar raised at this hurdle takes a reading: with no bar up a tap reads and arms nothing.
+        if (!click) return true;
+        TapBar.Freeze(tap_bar);
+        lineX = TapBar.Reading(tap_bar);
         var v = lineX;
         if (v >= WindowMin && v <= WindowMax)
         {
@@ -127,6 +125,9 @@ public partial class PlayerManager_RunRace : Component
         if (tag == Tags.Jump) StartSequence(SlowMotion());
         if (tag == Tags.Jump)
         {
+            // The hurdle settles the tap: the bar stops taking readings, so none counts for the next one.
+            click = false;
+            TapBar.Close(tap_bar);
             if (jump)
             {
                 playerAnim.SetBool(Jump, true);

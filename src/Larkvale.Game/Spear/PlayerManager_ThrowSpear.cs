@@ -36,7 +36,7 @@ public partial class PlayerManager_ThrowSpear : Component
     public Transform Spear_org;
     public RigidBody spear_rb;
     public Transform tap_bar;
-    public float lineX;
+    public float lineX = NoReading;
     public ParticleSystem Flash;
     public SoundSource[] sfx;
     public List<SceneObject> players;
@@ -53,8 +53,15 @@ public partial class PlayerManager_ThrowSpear : Component
     /// <summary>The upper end of the best window; readings above it give the weak throw alone.</summary>
     public const float BestMax = 45f;
 
-    /// <summary>Time scale from the throwing line until one real second later.</summary>
+    /// <summary>The reading before any tap: outside every window, so a throw without a tap is the weak throw.</summary>
+    public const float NoReading = -180f;
+
+    /// <summary>Time scale from the throwing line until <see cref="SlowMotionSeconds"/> real seconds later.</summary>
     public const float SlowMotionScale = 0.2f;
+    public const float SlowMotionSeconds = 1f;
+
+    /// <summary>Real seconds at full speed from the end of the slow motion to the release.</summary>
+    public const float FullSpeedSeconds = 0.5f;
 
     public PlayerManager_ThrowSpear()
     {
@@ -128,10 +135,10 @@ public partial class PlayerManager_ThrowSpear : Component
     /// <summary>One real second of slow motion, half a second at full speed, then the release.</summary>
     public IEnumerator<Wait> TusProcess()
     {
-        yield return Wait.Realtime(1f);
+        yield return Wait.Realtime(SlowMotionSeconds);
 
         Time.Scale = 1f;
-        yield return Wait.Realtime(0.5f);
+        yield return Wait.Realtime(FullSpeedSeconds);
 
         Release();
         yield return Wait.Realtime(0.5f);
@@ -142,6 +149,8 @@ public partial class PlayerManager_ThrowSpear : Component
     /// <summary>Hands the spear to the physics at the release point, pushed as the stored reading selects.</summary>
     private void Release()
     {
+        // From here on a tap decides nothing.
+        TapBar.Close(tap_bar);
         Spear.Position = Spear_org.Position;
         Spear.Object.GetComponent<MeshRenderer>()!.Enabled = true;
         Throw = false;

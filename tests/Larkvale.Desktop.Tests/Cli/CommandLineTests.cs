@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("--fps 0", "--fps")]
     [InlineData("--autoplay sometimes", "--autoplay")]
     [InlineData("--autoplay aim:left", "--autoplay")]
+    [InlineData("--autoplay human:-40", "--autoplay")]
+    [InlineData("--autoplay human:steady", "--autoplay")]
     [InlineData("--seconds -3", "--seconds")]
     [InlineData("--size 1280", "--size")]
     [InlineData("--bogus", "--bogus")]

@@ -52,7 +52,7 @@ public class JumpTuningTests
         }
         Assert.All(none, o => Assert.Empty(o.Readings));
         Assert.All(perfect, o => Assert.InRange(o.Readings[0], PlayerManager_jump.BestMin, PlayerManager_jump.BestMax));
-        Assert.All(miss, o => Assert.True(o.Readings[0] > PlayerManager_jump.PowerMax, $"a miss read {o.Readings[0]}"));
+        Assert.All(miss, o => Assert.True(o.Readings[0] < PlayerManager_jump.PowerMin, $"a miss read {o.Readings[0]}"));
     }
 
     private static string Show(string mode, IEnumerable<Outcome> outcomes) =>

@@ -1,3 +1,5 @@
+using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Game.Jump;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Core;
@@ -12,8 +14,8 @@ namespace Larkvale.Game.Tests.Jump;
 
 /// <summary>
 /// A long jump in the real "Jumping" scene, with a player who taps as the built-in player does:
-/// once, in the half real second after the take-off line, on the frame at which the needle is
-/// nearest to the aim, judged from where the last frame left it.
+/// once, in the half real second after the take-off line, on the frame nearest the moment the
+/// needle reads the aim.
 /// </summary>
 public sealed class JumpFixture
 {
@@ -21,10 +23,10 @@ public sealed class JumpFixture
     public const float PerfectAim = (PlayerManager_jump.BestMin + PlayerManager_jump.BestMax) / 2f;
 
     /// <summary>Outside both windows, where the built-in missing player aims.</summary>
-    public const float MissAim = 65f;
+    public const float MissAim = JumpLayout.MissReading;
 
-    private float _previousNeedle = float.NaN;
-    private double _clickSince = double.NaN;
+    private readonly NeedleWatch _watch = new(JumpLayout.Needle);
+    private bool _watching;
     private bool _tapped;
 
     public JumpFixture(int seed = 1, double fps = 60)
@@ -67,16 +69,8 @@ public sealed class JumpFixture
         Assert.True(Host.RunUntil(() => Jump.StartToRun, 600), "the run-up should start after the countdown");
     }
 
-    /// <summary>Whether a tap now would be the one that counts: after the take-off line, needle still sweeping, before the decision.</summary>
-    public bool TapCounts
-    {
-        get
-        {
-            if (!Jump.click) return false;
-            if (double.IsNaN(_clickSince)) _clickSince = Runtime.Time.UnscaledTime;
-            return Runtime.Time.UnscaledTime - _clickSince < PlayerManager_jump.TapWindowSeconds && TapBar.MarkerAnimator(Jump.tap_bar).Enabled;
-        }
-    }
+    /// <summary>Whether a tap now would be the one that counts: the bar is open and the needle still sweeps.</summary>
+    public bool TapCounts => Jump.click && TapBar.IsOpen(Jump.tap_bar) && TapBar.MarkerAnimator(Jump.tap_bar).Enabled;
 
     /// <summary>Runs frames until <paramref name="done"/>, tapping once after the take-off line at <paramref name="aim"/> (null: never).</summary>
     public bool RunUntil(Func<bool> done, float? aim = null, int maxFrames = 20_000, Action? afterFrame = null)
@@ -85,13 +79,14 @@ public sealed class JumpFixture
         {
             if (aim is { } target && !_tapped && TapCounts)
             {
-                var needle = TapBar.Reading(Jump.tap_bar);
-                if (!float.IsNaN(_previousNeedle) && TapBar.NeedleNearest(needle, _previousNeedle, target))
+                if (!_watching) _watch.BarUp(target);
+                _watching = true;
+                var frame = Runtime.Time.UnscaledDeltaTime;
+                if (_watch.TapNow(TapBar.Reading(Jump.tap_bar), Runtime.Time.UnscaledTime + frame, frame, Runtime.Time.Scale))
                 {
                     Host.Pointer.Tap();
                     _tapped = true;
                 }
-                _previousNeedle = needle;
             }
             Host.RunFrames(1);
             afterFrame?.Invoke();

@@ -107,18 +107,21 @@ public class JumpTakeOffTests
     }
 
     [Fact]
-    public void PressesDuringTheCountdownAndTheRunUp_NeitherFreezeTheNeedleNorLog()
+    public void PressesDuringTheCountdownAndTheRunUp_NeitherFreezeTheNeedleNorLog_AndTheBarComesUpWithTheTakeOff()
     {
         var f = new JumpFixture();
+        var bar = f.Jump.tap_bar.Object.GetComponent<Runtime.UserInterface.TransparencyGroup>()!;
         f.Host.Pointer.Tap();
         f.Host.RunSeconds(1);
         f.Host.Pointer.Tap();
         f.Host.RunSeconds(1.5);
-        Assert.True(f.RunUntil(() => f.Jump.tap_bar.Object.GetComponent<Runtime.UserInterface.TransparencyGroup>()!.Alpha == 1f));
         f.Host.Pointer.Tap();
         f.Host.RunFrames(2);
 
-        Assert.False(f.Jump.click);
+        var hiddenUntilTheLine = true;
+        Assert.True(f.RunUntil(() => f.Jump.click, afterFrame: () => hiddenUntilTheLine &= f.Jump.click || bar.Alpha == 0f));
+        Assert.True(hiddenUntilTheLine, "the bar showed before the take-off line");
+        Assert.True(TapBar.IsOpen(f.Jump.tap_bar));
         Assert.True(TapBar.MarkerAnimator(f.Jump.tap_bar).Enabled);
         Assert.Equal(PlayerManager_jump.NoReading, f.Jump.lineX);
         Assert.Empty(f.Log);

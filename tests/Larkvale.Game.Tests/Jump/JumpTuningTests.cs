@@ -74,7 +74,7 @@ public class JumpTuningTests(ITestOutputHelper output)
             var code = f.Jump.Meter;
             outcomes[code] = outcomes.GetValueOrDefault(code) + 1;
             if (aim is null) Assert.Equal(PlayerManager_jump.NoReading, f.Jump.lineX);
-            if (aim == Miss) Assert.InRange(f.Jump.lineX, PlayerManager_jump.PowerMax + 1f, 200f);
+            if (aim == Miss) Assert.InRange(f.Jump.lineX, -200f, PlayerManager_jump.PowerMin - 1f);
             if (code != "5")
             {
                 // The run ends on the marker the athlete comes down on, and the feet mark the sand under it.

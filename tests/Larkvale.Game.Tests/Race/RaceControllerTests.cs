@@ -4,6 +4,7 @@ using Larkvale.Game.Shell;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Game.Tests.Race;
 
@@ -24,12 +25,10 @@ public class RaceControllerTests
     }
 
     [Theory]
-    [InlineData(-50f, true)]
-    [InlineData(50f, true)]
-    [InlineData(0f, true)]
-    [InlineData(-50.01f, false)]
-    [InlineData(50.01f, false)]
-    public void ATapOutsideAnyTapZone_RetestsTheLastReading(float reading, bool arms)
+    [InlineData(-50f)]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    public void ATapWithNoBarUp_ReadsAndArmsNothing_WhateverTheLastReading(float reading)
     {
         var f = new RaceFixture();
         f.Race.lineX = reading;
@@ -38,13 +37,48 @@ public class RaceControllerTests
         f.Host.Pointer.Tap();
         f.Host.RunFrames(1);
 
-        Assert.Equal(arms, f.Race.jump);
-        foreach (var rival in f.Race.otherPlayers)
+        Assert.False(f.Race.jump);
+        Assert.Equal(reading, f.Race.lineX);
+        Assert.True(TapBar.MarkerAnimator(f.Race.tap_bar).Enabled);
+        Assert.All(f.Race.otherPlayers, rival => Assert.Equal(5f, rival.GetComponent<AiPlayer>()!.PlayerRunSpeed));
+    }
+
+    [Fact]
+    public void ATapInTheFrameTheBarComesUp_ReadsTheStartOfTheSweep_NotWhereTheLastHurdleLeftTheNeedle()
+    {
+        var f = new RaceFixture();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.Race.jump, aim: 0f));
+        Assert.True(f.RunUntil(() => !f.Race.click, aim: null));
+
+        // Tap in every frame until one lands in the frame of the next tap zone.
+        while (!f.Race.click)
         {
-            var speed = rival.GetComponent<AiPlayer>()!.PlayerRunSpeed;
-            if (arms) Assert.InRange(speed, -20f, 0f);
-            else Assert.Equal(5f, speed);
+            f.Host.Pointer.Tap();
+            f.Host.RunFrames(1);
         }
+
+        Assert.Equal(TapBar.Marker(f.Race.tap_bar).Object.GetComponent<TimingMarker>()!.StartX, f.Race.lineX);
+        Assert.False(f.Race.jump);
+    }
+
+    [Fact]
+    public void TheHurdle_ClosesTheBar_SoALateTapArmsNothingForTheNextOne()
+    {
+        var f = new RaceFixture();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.Runtime.Time.Scale < 1f, aim: null), "the first hurdle zone");
+
+        Assert.False(f.Race.click);
+        Assert.False(TapBar.IsOpen(f.Race.tap_bar));
+        Assert.Equal(0f, f.Race.tap_bar.Object.GetComponent<TransparencyGroup>()!.Alpha); // a needle still sweeping goes with the bar
+        f.Race.lineX = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            f.Host.Pointer.Tap();
+            f.Host.RunFrames(2);
+        }
+        Assert.False(f.Race.jump);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Running;
 using Larkvale.Game.Race;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
@@ -7,7 +9,7 @@ namespace Larkvale.Game.Tests.Race;
 /// <summary>A race in the real "Running" scene, with a player who taps when told to.</summary>
 public sealed class RaceFixture
 {
-    private float _previousNeedle = float.NaN;
+    private readonly NeedleWatch _watch = new(RaceLayout.Needle);
 
     public RaceFixture(int seed = 1, double fps = 60)
     {
@@ -19,6 +21,7 @@ public sealed class RaceFixture
     public GameHost Game { get; }
     public PlayerManager_RunRace Race { get; }
     public Runtime.Hosting.HeadlessHost Host => Game.Host;
+    public Runtime.Core.GameRuntime Runtime => Host.Runtime;
     public SceneObject Athlete => Race.Object;
 
     /// <summary>Taps to start and runs the countdown until the race is on.</summary>
@@ -28,26 +31,27 @@ public sealed class RaceFixture
         Assert.True(Host.RunUntil(() => Race.activeRunArea, 600), "the race should start after the countdown");
     }
 
-    /// <summary>Runs the race; at each hurdle taps when the needle is nearest to <paramref name="aim"/> (null: never taps).</summary>
+    /// <summary>Runs the race; at each hurdle taps on the frame nearest the moment the needle reads <paramref name="aim"/> (null: never taps).</summary>
     public bool RunUntil(Func<bool> done, float? aim, int maxFrames = 20_000)
     {
         var tappedThisBar = false;
+        var barUp = false;
         for (var i = 0; i < maxFrames; i++)
         {
             if (aim is { } target && Race.click && TapBar.MarkerAnimator(Race.tap_bar).Enabled)
             {
-                var needle = TapBar.Reading(Race.tap_bar);
-                if (!tappedThisBar && !float.IsNaN(_previousNeedle) && TapBar.NeedleNearest(needle, _previousNeedle, target))
+                if (!barUp) _watch.BarUp(target);
+                barUp = true;
+                var frame = Runtime.Time.UnscaledDeltaTime;
+                if (!tappedThisBar && _watch.TapNow(TapBar.Reading(Race.tap_bar), Runtime.Time.UnscaledTime + frame, frame, Runtime.Time.Scale))
                 {
                     Host.Pointer.Tap();
                     tappedThisBar = true;
                 }
-                _previousNeedle = needle;
             }
             else
             {
-                tappedThisBar = false;
-                _previousNeedle = float.NaN;
+                tappedThisBar = barUp = false;
             }
             Host.RunFrames(1);
             if (done()) return true;

@@ -80,7 +80,7 @@ internal sealed class SpearFixture
         var celebration = CameraKit.Celebration(scene, new Vector3(0f, 2f, 30f), new Vector3(0f, 1f, 24f));
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var bar = TapBarKit.Build(scene, canvas.Transform, 0.8f);
+        var bar = TapBarKit.Build(scene, canvas.Transform, NeedleSweep.PingPong(-200f, 200f, 1000f));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Badge");
 
         var ground = scene.CreateObject("Ground");

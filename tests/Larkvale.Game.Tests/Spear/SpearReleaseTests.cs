@@ -46,7 +46,7 @@ public class SpearReleaseTests
     }
 
     [Fact]
-    public void Throw_WithoutAnyTap_IsTheStrongThrow()
+    public void Throw_WithoutAnyTap_IsTheWeakThrow_AndTheSweepingNeedleGoesWithTheBar()
     {
         var field = new SpearThrows.Field(60);
         var c = field.Open(seed: 7);
@@ -54,8 +54,10 @@ public class SpearReleaseTests
 
         var (push, _) = Release(field.Host, c);
 
-        Assert.Equal(0f, c.lineX);
-        Assert.Equal(Push.Strong, push);
+        Assert.Equal(PlayerManager_ThrowSpear.NoReading, c.lineX);
+        Assert.Equal(Push.Weak, push);
+        Assert.False(TapBar.IsOpen(c.tap_bar));
+        Assert.Equal(0f, c.tap_bar.Object.GetComponent<Runtime.UserInterface.TransparencyGroup>()!.Alpha);
     }
 
     [Fact]
@@ -107,7 +109,7 @@ public class SpearReleaseTests
         f.Host.RunFrames(60);
         Assert.False(f.Controller.Throw);
         Assert.Equal(athleteZ, f.Controller.Transform.Position.Z);
-        Assert.Equal(0f, f.Controller.lineX);
+        Assert.Equal(PlayerManager_ThrowSpear.NoReading, f.Controller.lineX);
         Assert.True(TapBar.MarkerAnimator(f.Controller.tap_bar).Enabled);
 
         f.Host.RunFrames(30);
@@ -135,7 +137,7 @@ public class SpearReleaseTests
         Assert.False(TapBar.MarkerAnimator(f.Controller.tap_bar).Enabled);
         Assert.Equal(TapBar.Reading(f.Controller.tap_bar), first);
         Assert.Equal(first, f.Controller.lineX);
-        Assert.NotEqual(0f, first);
+        Assert.NotEqual(PlayerManager_ThrowSpear.NoReading, first);
     }
 
     /// <summary>What the throw starts from, taken in the frame the athlete reached the line.</summary>

@@ -1,4 +1,5 @@
 using Larkvale.Content.Art;
+using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.ThrowSpear;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
@@ -14,8 +15,8 @@ internal sealed record ThrowOutcome(string? Meter, int GroundContacts, float? Re
 
 /// <summary>
 /// Plays throws in the real "ThrowSpear" scene headless. The pointer is a <see cref="Tapper"/>
-/// that plays like the program's autoplayer: a start touch, then one tap on the frame whose needle
-/// is nearest the aim (or none).
+/// that plays like the program's autoplayer: a start touch, then one tap on the frame nearest the
+/// moment the needle reads the aim (or none).
 /// </summary>
 internal static class SpearThrows
 {
@@ -79,7 +80,8 @@ internal static class SpearThrows
     {
         private readonly GameRuntime _runtime;
         private float? _aim;
-        private float? _previous;
+        private readonly NeedleWatch _watch = new(SpearLayout.Needle);
+        private bool _watching;
         private bool _releaseNext;
         private bool _tapped;
         private Scene? _previousThrow;
@@ -90,7 +92,7 @@ internal static class SpearThrows
         public void Aim(float? aim)
         {
             _aim = aim;
-            _previous = null;
+            _watching = false;
             _releaseNext = false;
             _tapped = false;
             Reading = null;
@@ -115,9 +117,10 @@ internal static class SpearThrows
 
             // The needle where the last frame left it, which is where the controller reads it this frame.
             var needle = TapBar.Reading(c.tap_bar);
-            var previous = _previous;
-            _previous = needle;
-            if (previous is not { } p || !TapBar.NeedleNearest(needle, p, aim)) return default;
+            if (!_watching) _watch.BarUp(aim);
+            _watching = true;
+            var time = _runtime.Time;
+            if (!_watch.TapNow(needle, unscaledTime, time.UnscaledDeltaTime, time.Scale)) return default;
             _tapped = true;
             Reading = needle;
             return Tap();

@@ -1,3 +1,6 @@
+using Larkvale.Content.Kit;
+using Larkvale.Game.Jump;
+
 namespace Larkvale.Content.Scenes.Jumping;
 
 /// <summary>
@@ -38,17 +41,15 @@ public static class JumpLayout
     /// <summary>Where the stadium starts: 19.5 above the run-up's target, about 2.2 s of running before the take-off line.</summary>
     public const float StartZ = 22.7f;
 
-    /// <summary>The tap zone that raises the tap bar, about 0.8 s of running before the take-off line, up to the line.</summary>
-    public const float TapZoneFrom = 11f;
-
     /// <summary>
-    /// The take-off line. A second, short tap zone begins exactly here, so the same physics step
-    /// that starts the take-off also starts the needle's sweep over again at the left of the
-    /// coloured windows: the half second in which the tap counts always sees the needle cross them.
+    /// The take-off line. The tap zone begins exactly here, so the same physics step that starts the
+    /// take-off, and with it the half second in which a tap counts, raises the bar and starts the
+    /// needle's sweep: the bar is up exactly while a tap counts, and the needle crosses every
+    /// window in that half second.
     /// </summary>
     public const float TakeOff = 7.7f;
     public const float TakeOffDepth = 0.25f;
-    public const float RestartZoneDepth = 0.3f;
+    public const float TapZoneDepth = 0.3f;
 
     /// <summary>The foul object: just past where the decision falls, so only a hop clears it.</summary>
     public const float FoulFrom = 6.95f;
@@ -82,11 +83,36 @@ public static class JumpLayout
     public const float RunwayWidth = 0.7f;
     public const float PitWidth = 1.7f;
 
-    /// <summary>The tap bar's needle: a constant-speed sweep over ±200, 0.857 s a cycle (933 units a second, 280 in the 0.3 slow motion).</summary>
-    public const float NeedlePeriod = 0.857f;
+    /// <summary>
+    /// The needle's speeds, in units a real second of the take-off's slow motion: fast over the
+    /// broad power window, slow over the gold best window, whose 10 units a steady hand (timing
+    /// errors of about 40 ms) then hits more often than not.
+    /// </summary>
+    public const float NeedleFast = 706f;
+    public const float NeedleSlow = 160f;
 
-    /// <summary>Where each sweep starts, as a phase of the cycle: the needle at -60 moving right.</summary>
-    public const float NeedleStartPhase = 0.175f;
+    /// <summary>Where the needle slows down and speeds up again: a little either side of the gold window.</summary>
+    public const float SlowFrom = 15f;
+    public const float SlowTo = 40f;
+
+    /// <summary>
+    /// From the left end to the right end and back. The frame that reaches the take-off line still
+    /// runs at full speed, so the needle's first step is three times as long as the next ones (at 30
+    /// frames per second it lands some 70 units along); then it crosses the power window's left part in about a quarter of the half second,
+    /// the gold window from about 0.3 s to 0.36 s, and the power window's right end well before the
+    /// decision, so every point of both windows comes in the half second at any frame rate; a tap in
+    /// the first tenth of a second is still in the red.
+    /// </summary>
+    public static readonly NeedleSweep Needle = new(-200f,
+        new NeedleLeg(SlowFrom, Scaled(NeedleFast)),
+        new NeedleLeg(SlowTo, Scaled(NeedleSlow)),
+        new NeedleLeg(200f, Scaled(NeedleFast)),
+        new NeedleLeg(-200f, Scaled(NeedleFast)));
+
+    /// <summary>A reading in the red left of the power window, which the needle passes in the first tenth of a second.</summary>
+    public const float MissReading = -100f;
+
+    private static float Scaled(float realSpeed) => realSpeed / PlayerManager_jump.SlowMotionScale;
 
     // Physics layers: the athlete's trigger collider meets only the zones and markers; its feet only the sand.
     public const int AthleteLayer = 8;

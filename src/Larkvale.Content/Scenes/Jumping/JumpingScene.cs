@@ -128,27 +128,11 @@ public static class JumpingScene
         return places;
     }
 
-    /// <summary>
-    /// The kit's tap bar with the power window and the best-record window inside it. Its needle's
-    /// sweep starts at -60 moving right (see <see cref="NeedleStartPhase"/>): in the half real
-    /// second after the take-off line it crosses -5, the best window and 65 at every frame rate.
-    /// </summary>
-    private static Transform BuildTapBar(Scene scene, Transform canvas)
-    {
-        var bar = TapBarKit.Build(scene, canvas, NeedlePeriod,
+    /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
+    private static Transform BuildTapBar(Scene scene, Transform canvas) =>
+        TapBarKit.Build(scene, canvas, Needle,
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
-        var reach = TapBarKit.Reach;
-        var sweep = new ClipBuilder(AnimationStates.TapMarkerSweep, NeedlePeriod, loop: true)
-            .Float("needle", p =>
-            {
-                var q = (p + NeedleStartPhase) % 1f;
-                return q < 0.5f ? -reach + 4f * reach * q : 3f * reach - 4f * reach * q;
-            })
-            .Build();
-        TapBar.MarkerAnimator(bar).Controller = AnimatorController.Single(AnimationStates.TapMarkerSweep, sweep);
-        return bar;
-    }
 
     /// <summary>Wind streaks rushing past the athlete while it runs.</summary>
     private static ParticleSystem Wind(Scene scene)

@@ -14,7 +14,7 @@ namespace Larkvale.Content.Scenes.Jumping;
 /// <summary>
 /// The object "Stadium" and everything that streams past the athlete with it: the grass, the
 /// runway with its take-off board, the foul strip, the sand pit with its landing area and the
-/// hidden landing mark, the distance markers with their boards, the tap zones and the take-off
+/// hidden landing mark, the distance markers with their boards, the tap zone and the take-off
 /// line, and the stands full of spectators. Built around the origin, then moved to its start.
 /// </summary>
 internal static class JumpingStadium
@@ -44,8 +44,7 @@ internal static class JumpingStadium
         Foul(scene, t);
         Pit(scene, t);
         for (var i = 0; i < Markers.Length; i++) Marker(scene, t, Markers[i].Name, Markers[i].From, Markers[i].To, i);
-        Zone(scene, t, "Tap zone", Tags.Tap, TapZoneFrom, TakeOff);
-        Zone(scene, t, "Tap zone at the board", Tags.Tap, TakeOff, TakeOff - RestartZoneDepth);
+        Zone(scene, t, "Tap zone", Tags.Tap, TakeOff, TakeOff - TapZoneDepth);
         Zone(scene, t, "Take-off line", Tags.Finish, TakeOff, TakeOff - TakeOffDepth);
         Stands(scene, t, trackMid, trackLength + 20f);
 

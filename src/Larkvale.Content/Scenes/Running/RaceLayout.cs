@@ -1,3 +1,5 @@
+using Larkvale.Content.Kit;
+
 namespace Larkvale.Content.Scenes.Running;
 
 /// <summary>
@@ -25,9 +27,8 @@ public static class RaceLayout
     public static float HurdleZ(int index) => StartZ + FirstHurdle + index * HurdleSpacing;
 
     /// <summary>
-    /// The tap zone raises the bar 9 units before the hurdle: with the needle starting at one end
-    /// and sweeping to the other in 1 s, even a tap at the far end (about 6.5 units of running at
-    /// the race's top speed) comes before the hurdle zone.
+    /// The tap zone raises the bar 9 units before the hurdle, which leaves the needle 1.2 s or more
+    /// of running (the athlete slows after falls) before the hurdle zone settles the tap.
     /// </summary>
     public const float TapZoneFrom = -9f;
     public const float TapZoneTo = -1.8f;
@@ -36,8 +37,20 @@ public static class RaceLayout
     public const float HurdleZoneFrom = -1.2f;
     public const float HurdleZoneTo = 0.6f;
 
-    /// <summary>One sweep of the needle there and back, in seconds.</summary>
-    public const float NeedlePeriod = 2f;
+    /// <summary>
+    /// The needle's speed in units a second (the tap zone lies outside the slow motion). It decides
+    /// how forgiving a hurdle is: the green window is 100 units wide, so a tap counts within 0.095 s
+    /// of its centre, and six clean hurdles in a row come to a steady hand (timing errors of about
+    /// 40 ms) most of the time and to an unsteady one (about 80 ms) now and then.
+    /// </summary>
+    public const float NeedleSpeed = 538f;
+
+    /// <summary>
+    /// From the left end to the right and back. The needle crosses the window first about 0.3 s
+    /// after the bar comes up, long before the hurdle zone, and a tap in the first tenth of a
+    /// second still finds it deep in the red.
+    /// </summary>
+    public static readonly NeedleSweep Needle = NeedleSweep.PingPong(-200f, 200f, NeedleSpeed);
 
     public const float LaneWidth = 1.22f;
     public const int Lanes = 5;

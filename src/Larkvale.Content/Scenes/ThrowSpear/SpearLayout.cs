@@ -96,18 +96,26 @@ public static class SpearLayout
     // ---- The tap bar. ------------------------------------------------------------------------
 
     /// <summary>
-    /// The needle starts at the right end and sweeps left at 600 units per scaled second: through the
-    /// red into the gold best window in the first 0.13 scaled seconds (0.65 real seconds of the slow
-    /// motion), moving at most 4 units a frame there even at 30 frames per second, so a tap can land
-    /// inside the 5-unit best window at any frame rate.
+    /// The needle's speed in units a scaled second: 69 units a real second in the slow motion,
+    /// slow enough that a steady hand (timing errors of about 40 ms) stops it in the 5-unit gold
+    /// window more often than not, five times as fast once the slow motion ends.
     /// </summary>
-    public static readonly NeedleSweep Needle = new(120f, -120f, 0.8f);
+    public const float NeedleSpeed = 69f / PlayerManager_ThrowSpear.SlowMotionScale;
+
+    /// <summary>
+    /// The needle starts in the red right of the windows and sweeps left: it reaches the gold best
+    /// window about 0.8 s into the second of slow motion, with the tap that comes in the first tenth
+    /// of a second still in the red, and crosses the rest of the green at full speed before the
+    /// release; then on to the left end, to the right end and back to its start.
+    /// </summary>
+    public static readonly NeedleSweep Needle = new(100f,
+        new NeedleLeg(-120f, NeedleSpeed), new NeedleLeg(120f, NeedleSpeed), new NeedleLeg(100f, NeedleSpeed));
 
     /// <summary>How much larger than its interface units the bar is drawn, so the 5-unit best window shows.</summary>
     public const float TapBarScale = 1.5f;
 
     /// <summary>A reading in the red stretch to the right of the windows, passed early in the slow motion.</summary>
-    public static readonly float MissReading = (PlayerManager_ThrowSpear.BestMax + Needle.From) / 2f;
+    public static readonly float MissReading = (PlayerManager_ThrowSpear.BestMax + Needle.StartX) / 2f;
 
     /// <summary>The centre of the best window.</summary>
     public static readonly float BestReading = (PlayerManager_ThrowSpear.StrongMax + PlayerManager_ThrowSpear.BestMax) / 2f;
