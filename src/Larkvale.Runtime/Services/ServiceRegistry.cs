@@ -1,8 +1,13 @@
 namespace Larkvale.Runtime.Services;
 
-/// <summary>The outside-service clients a runtime offers its components; silent stand-ins until a host sets real ones.</summary>
+/// <summary>
+/// The outside services a runtime offers its components: the service clients, the player's
+/// settings and the program that hosts the game; stand-ins until a host sets real ones.
+/// </summary>
 public sealed class ServiceRegistry
 {
     public IAnalyticsClient Analytics { get; set; } = new SilentAnalyticsClient();
     public IAttributionClient Attribution { get; set; } = new SilentAttributionClient();
+    public IPlayerSettings Settings { get; set; } = new RunOnlySettings();
+    public IGameHost Host { get; set; } = new SilentGameHost();
 }

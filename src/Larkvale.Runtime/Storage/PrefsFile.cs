@@ -75,6 +75,9 @@ public sealed partial class PrefsFile : IDisposable
         get { lock (_gate) return _lines.ToList(); }
     }
 
+    /// <summary>Whether <paramref name="key"/> is one of the file's counts.</summary>
+    public bool IsCount(string key) => _counts.Contains(key);
+
     /// <summary>A copy of a field as the file held it at open, or null.</summary>
     public JsonNode? Field(string name) => _loaded[name]?.DeepClone();
 

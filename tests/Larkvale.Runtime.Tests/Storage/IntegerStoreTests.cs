@@ -76,6 +76,27 @@ public sealed class IntegerStoreTests : IDisposable
     }
 
     [Fact]
+    public void AKeyThatIsNotACount_TakesTheNewestValue_SurvivesARestart_AndAnOddValueReadsAs0WithoutCostingTheCoins()
+    {
+        File.WriteAllText(_prefs.PrefsPath, "{\"coin\": 10, \"scored\": \"yes\"}");
+        var first = _prefs.Store();
+        var second = _prefs.Store();
+        Assert.Equal(0, first.GetInt("scored"));
+        Assert.Equal(10, first.GetInt("coin"));
+
+        first.SetInt("scored", 1);
+        second.SetInt("scored", 1);
+        Assert.True(first.File!.Flush(PrefsFolder.Patience));
+        Assert.True(second.File!.Flush(PrefsFolder.Patience));
+
+        // Both wrote 1: a fact, not a sum.
+        Assert.Equal(1, (int)_prefs.Saved()["scored"]!);
+        Assert.Equal(10, (int)_prefs.Saved()["coin"]!);
+        Assert.Equal(1, _prefs.Store().GetInt("scored"));
+        Assert.Empty(Directory.GetFiles(_prefs.Folder, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
     public void SetInt_ReturnsWithoutWaitingForTheDisk_AndTheWriterSavesWhatAddsUpAndTheNewestField()
     {
         File.WriteAllText(_prefs.PrefsPath, "{\"coin\": 1}");

@@ -1,0 +1,24 @@
+namespace Larkvale.Runtime.Services;
+
+/// <summary>
+/// The player's settings as the game sees them: what is in force now, and the changes a settings
+/// control may ask for. A change is in force at once and kept for the next start by the host.
+/// </summary>
+/// <remarks>The host may change the settings itself between frames (a key, the window); read them anew each frame.</remarks>
+public interface IPlayerSettings
+{
+    bool Muted { get; }
+
+    /// <summary>The master volume, from 0 to 1; <see cref="Muted"/> silences without changing it.</summary>
+    float Volume { get; }
+
+    bool FullScreen { get; }
+
+    void ToggleMute();
+
+    /// <summary>Sets the volume, clamped to 0 to 1.</summary>
+    void SetVolume(float volume);
+
+    /// <summary>Asks for full screen on or off; where there is no window the choice is kept for the next start.</summary>
+    void SetFullScreen(bool on);
+}
