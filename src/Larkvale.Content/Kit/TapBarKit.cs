@@ -15,12 +15,30 @@ public readonly record struct TimingWindow(float From, float To, Vector4 Color);
 /// The tap bar: a panel with a transparency group (hidden at alpha 0 and closed until the game
 /// raises it) whose child 0 is the track with the coloured timing windows, child 1 the timing
 /// marker, a needle that travels as its <see cref="NeedleSweep"/> says under the looping animation
-/// state "Line", and child 2 the prompt "TAP!".
+/// state "Line", and child 2 the prompt "TAP!". An event's bar also has, as child 3, the hint of
+/// what its windows mean, shown until the player scores in that event.
 /// </summary>
 public static class TapBarKit
 {
     public static readonly Vector4 Green = new(0.22f, 0.82f, 0.36f, 1f);
     public static readonly Vector4 Gold = new(1f, 0.8f, 0.15f, 1f);
+
+    /// <summary>
+    /// The bar of an event, with <paramref name="hint"/> above it, a short line that says what the
+    /// windows mean, until the player has scored in the event played in <paramref name="scene"/>.
+    /// </summary>
+    public static Transform BuildWithHint(Scene scene, Transform canvas, NeedleSweep sweep, string hint, params TimingWindow[] windows)
+    {
+        var bar = Build(scene, canvas, sweep, windows);
+        // Above the prompt; as a child of the bar it shows and hides with it.
+        var line = Ui.Element(scene, "Hint", bar, Ui.Top, new Vector2(0, -28), new Vector2(900, 34), new Vector2(0.5f, 1f));
+        Ui.Label(line, hint, 24f, Ui.White);
+        var rule = bar.Object.AddComponent<TapBarHint>();
+        rule.Hint = line;
+        rule.Windows = Array.ConvertAll(windows, w => new Vector2(w.From, w.To));
+        rule.ScoredKey = TapBarHint.KeyFor(scene.Name);
+        return bar;
+    }
 
     /// <summary>Builds the bar near the bottom of the screen with the needle travelling as <paramref name="sweep"/> says.</summary>
     public static Transform Build(Scene scene, Transform canvas, NeedleSweep sweep, params TimingWindow[] windows)

@@ -67,9 +67,9 @@ public static class Ui
 
     /// <summary>A rounded button with a caption, bound to <paramref name="action"/> of <paramref name="target"/>.</summary>
     public static SceneObject Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
-        string caption, Component target, string action, Vector4 color, float fontSize = 30f)
+        string caption, Component target, string action, Vector4 color, float fontSize = 30f, Vector2? pivot = null)
     {
-        var button = Element(scene, name, parent, anchor, position, size);
+        var button = Element(scene, name, parent, anchor, position, size, pivot);
         Image(button, color, size.Y * 0.3f, 3f, new Vector4(1f, 1f, 1f, 0.85f));
         button.AddComponent<Button>().Bind(target, action);
         var text = Fill(scene, "Caption", button.Transform);

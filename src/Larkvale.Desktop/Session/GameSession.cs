@@ -6,6 +6,7 @@ using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
 using Larkvale.Desktop.Settings;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Shell;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.Services;
@@ -57,6 +58,8 @@ public sealed class GameSession
         Progression = new ProgressionRecorder(analytics);
         Runtime.Services.Analytics = Progression;
         Runtime.Services.Attribution = attribution;
+        Runtime.Services.Settings = new PlayerSettingsService(Settings, ToggleFullScreen);
+        Runtime.Services.Host = new SessionHost(this);
         Runtime.Scenes.Loaded += OnSceneLoaded;
         var expectedFrames = options.Seconds is { } s ? (int)Math.Min(s * Math.Max(options.Fps, 60) + 16, 4_000_000) : 1 << 14;
         _timings = new FrameTimings(expectedFrames);
@@ -141,14 +144,26 @@ public sealed class GameSession
         switch (name)
         {
             case "escape":
-                // Escape leaves an event for the menu, and quits from the menu.
-                if (Runtime.ActiveScene is null || Runtime.ActiveScene.Name == GameContent.FirstScene) QuitRequested = true;
+                // Escape closes the settings panel first; it leaves an event for the menu, and quits from the menu.
+                if (Runtime.ActiveScene?.FindComponent<SettingsPanel>() is { IsOpen: true } panel) panel.CloseSettings();
+                else if (Runtime.ActiveScene is null || Runtime.ActiveScene.Name == GameContent.FirstScene) QuitRequested = true;
                 else Runtime.Scenes.Load(GameContent.FirstScene);
                 break;
             case "m": Settings.ToggleMute(); break;
             case "p": Paused = !Paused; break;
+            case "f11" or "alt+enter": ToggleFullScreen(); break;
             default: WindowKey?.Invoke(name); break;
         }
+    }
+
+    /// <summary>
+    /// Full screen on or off: the window does it and saves what it became. Without a window (headless)
+    /// the choice is only kept, for the next start in a window.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        if (WindowKey is { } window) window("f11");
+        else Settings.SetFullScreen(!Settings.InForce.FullScreen);
     }
 
     public void RequestQuit() => QuitRequested = true;

@@ -38,9 +38,13 @@ public static class TapBar
     public static bool IsOpen(Transform bar) =>
         bar.Object.ActiveInHierarchy && Group(bar) is { Interactable: true, Alpha: > 0f };
 
-    /// <summary>Freezes the needle where it is; the prompt goes, the needle stays as the tap's feedback.</summary>
+    /// <summary>
+    /// Freezes the needle where it is; the prompt goes, the needle stays as the tap's feedback. A
+    /// freeze while the bar is open is a tap that counted: the bar's hint, if it has one, is told.
+    /// </summary>
     public static void Freeze(Transform bar)
     {
+        if (IsOpen(bar) && bar.Object.GetComponent<TapBarHint>() is { } hint) hint.Counted(Reading(bar));
         MarkerAnimator(bar).Enabled = false;
         Prompt(bar)?.SetActive(false);
     }

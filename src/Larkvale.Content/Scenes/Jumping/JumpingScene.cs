@@ -130,7 +130,7 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.Build(scene, canvas, Needle,
+        TapBarKit.BuildWithHint(scene, canvas, Needle, "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
 

@@ -13,8 +13,9 @@ using Larkvale.Runtime.UserInterface;
 namespace Larkvale.Content.Scenes.Menu;
 
 /// <summary>
-/// The main menu: the title, the coin counter, a button for each event, and one of three
-/// showcases on a stand in front of the stadium, chosen at random by the menu manager.
+/// The main menu: the title, the coin counter, a button for each event, Settings and Quit, the key
+/// hints, and one of three showcases on a stand in front of the stadium, chosen at random by the
+/// menu manager.
 /// </summary>
 public static class MainMenuScene
 {
@@ -46,8 +47,13 @@ public static class MainMenuScene
         var canvas = Ui.Canvas(scene);
         Title(scene, canvas.Transform);
         menu.coin_txt = CoinCounter(scene, canvas.Transform, art);
-        EventButtons(scene, canvas.Transform, menu);
+        // The menu's own controls, locked while the settings panel is open over them.
+        var controls = Ui.Fill(scene, "Menu controls", canvas.Transform);
+        controls.AddComponent<TransparencyGroup>();
+        EventButtons(scene, controls.Transform, menu);
         VersionLabel(scene, canvas.Transform);
+        KeyHints(scene, canvas.Transform);
+        MenuSettings.Build(scene, canvas.Transform, controls);
         SoundKit.Slots(scene, new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.35f, PlayOnStart: true));
     }
 
@@ -104,6 +110,13 @@ public static class MainMenuScene
     {
         var corner = Ui.Element(scene, "Version", canvas, new Vector2(0f, 1f), new Vector2(16, -10), new Vector2(200, 24), new Vector2(0f, 1f));
         Ui.Label(corner, "v" + GameVersion.Text, 18f, Ui.White with { W = 0.7f }, HorizontalAlignment.Left);
+    }
+
+    /// <summary>The keys, in one small line under the event buttons, between the version and the right edge.</summary>
+    private static void KeyHints(Scene scene, Transform canvas)
+    {
+        var line = Ui.Element(scene, "Key hints", canvas, Ui.Bottom, new Vector2(0, -8), new Vector2(900, 30));
+        Ui.Label(line, "Esc back / quit  ·  M sound  ·  P pause  ·  F11 full screen", 22f, Ui.White with { W = 0.8f });
     }
 
     private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art)

@@ -48,7 +48,7 @@ public static class RunningScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.Build(scene, canvas.Transform, RaceLayout.Needle,
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);

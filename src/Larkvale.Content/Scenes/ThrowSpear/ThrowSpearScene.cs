@@ -45,7 +45,7 @@ public static class ThrowSpearScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.Build(scene, canvas.Transform, SpearLayout.Needle,
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.Needle, "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         BestWindowMark(scene, tapBar);

@@ -1,0 +1,26 @@
+using Larkvale.Runtime.Services;
+
+namespace Larkvale.Desktop.Settings;
+
+/// <summary>
+/// The player's settings as the game's controls reach them: sound through <see cref="PlayerSettings"/>,
+/// full screen through the session, which asks the window as F11 does. Frame thread only.
+/// </summary>
+public sealed class PlayerSettingsService(PlayerSettings settings, Action toggleFullScreen) : IPlayerSettings
+{
+    public bool Muted => settings.InForce.Muted;
+    public float Volume => settings.InForce.Volume;
+    public bool FullScreen => settings.InForce.FullScreen;
+
+    public void ToggleMute() => settings.ToggleMute();
+
+    public void SetVolume(float volume)
+    {
+        if (!float.IsNaN(volume)) settings.SetVolume(volume);
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != FullScreen) toggleFullScreen();
+    }
+}

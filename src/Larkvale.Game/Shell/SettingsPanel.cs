@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Larkvale.Runtime.Objects;
+using Larkvale.Runtime.Services;
+using Larkvale.Runtime.UserInterface;
+
+namespace Larkvale.Game.Shell;
+
+/// <summary>
+/// The menu's settings panel: volume in steps of a tenth, sound on and off, full screen on and off,
+/// over the menu, whose own controls are locked while it is open. Its actions are bound to the
+/// panel's controls. It shows the settings as they are in force, also when a key changes them
+/// while it is open.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>One press of a volume control moves the volume by this much, to the nearest step.</summary>
+    public const float VolumeStep = 0.1f;
+
+    public static readonly Vector4 OnColor = new(0.18f, 0.68f, 0.38f, 1f);
+    public static readonly Vector4 OffColor = new(0.36f, 0.4f, 0.5f, 1f);
+
+    /// <summary>The panel and the shade behind it; inactive while the panel is closed.</summary>
+    public SceneObject Panel;
+
+    /// <summary>The menu's own controls, which take no press while the panel is open.</summary>
+    public TransparencyGroup MenuControls;
+
+    public TextLabel VolumeText;
+    public TextLabel SoundText;
+    public Image SoundSwitch;
+    public TextLabel FullScreenText;
+    public Image FullScreenSwitch;
+
+    // What the labels show, so that they are written only when a setting changes.
+    private int _shownPercent = -1;
+    private int _shownSound = -1;
+    private int _shownFullScreen = -1;
+
+    public bool IsOpen => Panel.ActiveSelf;
+
+    private IPlayerSettings Settings => Runtime.Services.Settings;
+
+    protected override void OnStart() => SetOpen(false);
+
+    protected override void OnFrame()
+    {
+        if (IsOpen) Show();
+    }
+
+    public void OpenSettings() => SetOpen(true);
+
+    public void CloseSettings() => SetOpen(false);
+
+    public void ToggleMute()
+    {
+        Settings.ToggleMute();
+        Show();
+    }
+
+    public void ToggleFullScreen()
+    {
+        Settings.SetFullScreen(!Settings.FullScreen);
+        Show();
+    }
+
+    public void VolumeUp() => StepVolume(+1);
+
+    public void VolumeDown() => StepVolume(-1);
+
+    /// <summary>The volume one step up or down from <paramref name="volume"/>: to the next whole tenth that way, within 0 and 1.</summary>
+    public static float Stepped(float volume, int direction)
+    {
+        var tenths = volume / VolumeStep;
+        // A volume between two steps (set by hand in prefs.json) goes to the nearer one that way.
+        var next = direction > 0 ? MathF.Floor(tenths + 1e-3f) + 1f : MathF.Ceiling(tenths - 1e-3f) - 1f;
+        return Math.Clamp(next * VolumeStep, 0f, 1f);
+    }
+
+    private void StepVolume(int direction)
+    {
+        Settings.SetVolume(Stepped(Settings.Volume, direction));
+        Show();
+    }
+
+    private void SetOpen(bool open)
+    {
+        Panel.SetActive(open);
+        MenuControls.Interactable = !open;
+        if (open) Show();
+    }
+
+    private void Show()
+    {
+        var settings = Settings;
+        var percent = (int)MathF.Round(settings.Volume * 100f);
+        if (percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            VolumeText.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        ShowSwitch(!settings.Muted, ref _shownSound, SoundText, SoundSwitch);
+        ShowSwitch(settings.FullScreen, ref _shownFullScreen, FullScreenText, FullScreenSwitch);
+    }
+
+    private static void ShowSwitch(bool on, ref int shown, TextLabel text, Image image)
+    {
+        var state = on ? 1 : 0;
+        if (state == shown) return;
+        shown = state;
+        text.Text = on ? "On" : "Off";
+        image.Color = on ? OnColor : OffColor;
+    }
+}
