@@ -1,0 +1,57 @@
+using Larkvale.Game.Shell;
+using Larkvale.Runtime.Scenes;
+using Larkvale.Runtime.UserInterface;
+
+namespace Larkvale.Game.Tests.Shell;
+
+/// <summary>The settings panel on the real menu, with the runtime's own stand-in settings.</summary>
+[Collection("Game scenes")]
+public sealed class SettingsPanelTests
+{
+    [Fact]
+    public void WhileThePanelIsOpen_OnlyItsControlsTakeAPress_AndItShowsAChangeMadeElsewhere()
+    {
+        var game = new GameHost();
+        var scene = game.Load("MainMenu");
+        var panel = scene.FindComponent<SettingsPanel>()!;
+        Assert.NotNull(InterfaceQuery.FindButton(scene, nameof(MenuManager.LoadRunningGame)));
+        Assert.Null(InterfaceQuery.FindButton(scene, nameof(SettingsPanel.ToggleMute)));
+
+        Press(game, scene, nameof(SettingsPanel.OpenSettings));
+        Assert.True(panel.IsOpen);
+        Assert.Null(InterfaceQuery.FindButton(scene, nameof(MenuManager.LoadRunningGame)));
+        Assert.Null(InterfaceQuery.FindButton(scene, nameof(QuitControl.Quit)));
+        Assert.Equal("On", panel.SoundText.Text);
+
+        // M pressed while the panel is open: the host changes the setting, the panel follows.
+        game.Runtime.Services.Settings.ToggleMute();
+        game.Host.RunFrames(1);
+        Assert.Equal("Off", panel.SoundText.Text);
+        Press(game, scene, nameof(SettingsPanel.VolumeDown));
+        Assert.Equal("90%", panel.VolumeText.Text);
+
+        Press(game, scene, nameof(SettingsPanel.CloseSettings));
+        Assert.False(panel.IsOpen);
+        Assert.NotNull(InterfaceQuery.FindButton(scene, nameof(MenuManager.LoadRunningGame)));
+    }
+
+    [Theory]
+    [InlineData(1f, +1, 1f)]
+    [InlineData(0f, -1, 0f)]
+    [InlineData(0.7f, +1, 0.8f)]
+    [InlineData(0.3f, -1, 0.2f)]
+    [InlineData(0.85f, +1, 0.9f)]
+    [InlineData(0.85f, -1, 0.8f)]
+    [InlineData(0.05f, -1, 0f)]
+    public void AVolumeStep_GoesToTheNextTenthThatWay_WithinSilenceAndFull(float volume, int direction, float expected)
+    {
+        Assert.Equal(expected, SettingsPanel.Stepped(volume, direction), 4);
+    }
+
+    private static void Press(GameHost game, Scene scene, string action)
+    {
+        var button = InterfaceQuery.FindButton(scene, action)!;
+        game.Host.Pointer.TapAt(InterfaceQuery.ScreenCentre(button, game.Runtime.ScreenSize)!.Value);
+        game.Host.RunFrames(2);
+    }
+}
