@@ -27,10 +27,11 @@ public static class LaunchCommand
         var size = new Option<string?>("--size") { Description = "window size WxH, for example 1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in full screen" };
         var mute = new Option<bool>("--mute") { Description = "start with the sound off" };
+        var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3-D scene at this fraction of the window's resolution, 0.25 to 1 (default: 1, lowered automatically on a software renderer)" };
 
         var root = new RootCommand("Larkvale: a one-tap athletics game.")
         {
-            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute,
+            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -78,6 +79,16 @@ public static class LaunchCommand
             message = $"--size: '{sizeText}' is not a window size WxH such as 1280x720 (each side 320 to 7680)";
             return null;
         }
+        float? scale = null;
+        if (result.GetValue(renderScale) is { } scaleText)
+        {
+            if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) || !(parsed >= 0.25f && parsed <= 1f))
+            {
+                message = $"--render-scale: '{scaleText}' is not a scale from 0.25 to 1";
+                return null;
+            }
+            scale = parsed;
+        }
         var isHeadless = result.GetValue(headless);
         var screenshotPath = result.GetValue(screenshot);
         if (isHeadless && screenshotPath is not null)
@@ -104,6 +115,7 @@ public static class LaunchCommand
             SizeGiven = result.GetValue(size) is not null,
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
+            RenderScale = scale,
         };
     }
 

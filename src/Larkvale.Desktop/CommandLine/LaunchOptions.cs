@@ -21,4 +21,7 @@ public sealed record LaunchOptions
     public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
+
+    /// <summary>The 3-D scene's render scale fixed for this run (0.25 to 1), or null for the player's setting or the automatic one.</summary>
+    public float? RenderScale { get; init; }
 }

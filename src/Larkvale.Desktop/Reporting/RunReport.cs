@@ -45,6 +45,12 @@ public sealed class RunReport
     public Action<Utf8JsonWriter>? WriteResults { get; init; }
     public PerfFigures Perf { get; init; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
+    /// <summary>The scale the 3-D scene was drawn at when the run ended; null without a window.</summary>
+    public double? RenderScale { get; init; }
+
+    /// <summary>The OpenGL renderer that drew (GL_RENDERER); null without a window.</summary>
+    public string? GlRenderer { get; init; }
+
     public void WriteTo(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -89,6 +95,10 @@ public sealed class RunReport
         w.WriteNumber("allocatedBytes", Perf.AllocatedBytes);
         w.WriteNumber("peakWorkingSetMb", Math.Round(Perf.PeakWorkingSetMb, 1));
         w.WriteEndObject();
+        if (RenderScale is { } scale) w.WriteNumber("renderScale", Math.Round(scale, 3));
+        else w.WriteNull("renderScale");
+        if (GlRenderer is { } renderer) w.WriteString("glRenderer", renderer);
+        else w.WriteNull("glRenderer");
         w.WriteEndObject();
     }
 

@@ -35,6 +35,7 @@ public sealed class GameSession
     private PrefsProblem? _noticeFor;
     private string? _notice;
     private long _allocatedAtSceneStart;
+    private int _allocatingThread;
 
     public GameSession(LaunchOptions options, IFrameClock clock, Func<double> sessionSeconds, IAnalyticsClient analytics, IAttributionClient attribution, TextWriter diagnostics)
     {
@@ -95,6 +96,12 @@ public sealed class GameSession
     public string DataDir { get; }
     public bool Muted => Settings.InForce.Muted;
     public float Volume => Settings.InForce.Volume;
+
+    /// <summary>The scale the window draws the 3-D scene at, for the report; null without a window.</summary>
+    public double? RenderScale { get; set; }
+
+    /// <summary>The OpenGL renderer that draws the window, for the report; null without a window.</summary>
+    public string? GlRenderer { get; set; }
     public bool Paused { get; set; }
     public bool QuitRequested { get; private set; }
     public ExitReason? EndedBy { get; private set; }
@@ -118,16 +125,27 @@ public sealed class GameSession
         var start = Stopwatch.GetTimestamp();
         Runtime.RunFrame();
         var ticks = Stopwatch.GetTimestamp() - start;
+        Watch.AfterFrame(Runtime, Seconds);
+        return ticks;
+    }
+
+    /// <summary>Records a finished frame (in the window, once it is drawn and shown); the first one ends the start-up.</summary>
+    public void RecordFrame(long updateTicks, long frameTicks)
+    {
         if (!_wall.IsRunning)
         {
             _startupMilliseconds = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _wall.Start();
         }
-        Watch.AfterFrame(Runtime, Seconds);
-        return ticks;
+        // Allocations are counted per thread; a scene loaded on another thread (the window builds
+        // the first one while it opens) is counted from here on, on the thread that plays it.
+        if (Environment.CurrentManagedThreadId != _allocatingThread)
+        {
+            _allocatingThread = Environment.CurrentManagedThreadId;
+            _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        _timings.Add(updateTicks, frameTicks);
     }
-
-    public void RecordFrame(long updateTicks, long frameTicks) => _timings.Add(updateTicks, frameTicks);
 
     /// <summary>Why the run should end now, or null to go on.</summary>
     public ExitReason? CheckStop()
@@ -224,6 +242,8 @@ public sealed class GameSession
             SavedSettings = Settings.Saved,
             Ui = texts,
             WriteResults = Watch.Write,
+            RenderScale = RenderScale,
+            GlRenderer = GlRenderer,
             Perf = new PerfFigures(
                 _timings.UpdatePercentile(50), _timings.UpdatePercentile(99),
                 _timings.FramePercentile(50), _timings.FramePercentile(99),
@@ -243,6 +263,7 @@ public sealed class GameSession
         // Play itself is measured from the first frame of the last scene loaded.
         _gcAtSceneStart = GC.CollectionCount(0);
         _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();
+        _allocatingThread = Environment.CurrentManagedThreadId;
         Runtime.Tweens.ResetPeak();
     }
 

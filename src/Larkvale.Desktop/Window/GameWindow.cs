@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Larkvale.Desktop.Assets;
 using Larkvale.Desktop.CommandLine;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Session;
@@ -33,60 +32,72 @@ internal sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
 
-    private GameWindow(LaunchOptions options, WindowPlacement placement, TextWriter diagnostics)
+    private GameWindow(LaunchOptions options, GameSettings settings, WindowPlacement placement, SdfAtlas? font, TextWriter diagnostics)
     {
         _options = options;
         _diagnostics = diagnostics;
         _windowedWidth = placement.Width;
         _windowedHeight = placement.Height;
-        _typeface = new Typeface(BundledAssets.Read(BundledAssets.InterfaceFont), BundledAssets.InterfaceFont, diagnostics);
+        _typeface = new Typeface(font, diagnostics);
         _renderer = new SceneRenderer(_typeface);
+        _renderer.Scale.SoftwareRenderer = RaylibLog.IsSoftwareRenderer;
+        // A scale given on the command line holds for the run; otherwise the player's, if chosen.
+        _renderer.Scale.Fixed = options.RenderScale ?? settings.RenderScale;
         _audio = AudioOutput.Open(diagnostics);
     }
 
-    /// <summary>Opens the window, or returns null when raylib could not; check <see cref="DisplayCheck.CanOpenWindow"/> first.</summary>
+    /// <summary>Opens the window, or returns null when raylib could not; install <see cref="RaylibLog"/> and probe the display with <see cref="DisplayCheck.Probe"/> first.</summary>
     /// <remarks>
     /// The window asks for 4x multisampling, except on a software rasteriser (a virtual X server
     /// with Mesa's llvmpipe), where clearing and resolving the samples alone costs more than a
-    /// third of a frame. raylib keeps window flags once set, so a hidden probe window finds out
-    /// which renderer draws before the real window is made.
+    /// third of a frame. raylib takes the flag only when it opens the window, so the display
+    /// probe's word on what will draw decides it.
     /// </remarks>
-    public static GameWindow? TryOpen(LaunchOptions options, GameSettings settings, TextWriter diagnostics)
+    /// <param name="font">Waits for the interface font's atlas (<see cref="Typeface.Prepare"/>), made on another thread while the window opens.</param>
+    public static GameWindow? TryOpen(LaunchOptions options, GameSettings settings, bool softwareRenderer, Func<SdfAtlas?> font, TextWriter diagnostics)
     {
-        RaylibLog.Install(diagnostics);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, Title);
-        if (!Raylib.IsWindowReady()) return null;
-        var software = RaylibLog.IsSoftwareRenderer;
-        Raylib.CloseWindow();
-
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (!software) flags |= ConfigFlags.Msaa4xHint;
+        if (!softwareRenderer) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var placement = settings.Window ?? WindowPlacement.Default;
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        using (WindowStartGuard.Arm()) Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
         if (placement is { X: { } x, Y: { } y } && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         // Only the default size follows the monitor's scale: a saved or asked size is the player's, in pixels.
         WindowLook.Apply(placement.Width, placement.Height, followMonitorScale: settings.Window is null, diagnostics);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's key: raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new GameWindow(options, placement, diagnostics);
+        var window = new GameWindow(options, settings, placement, font(), diagnostics);
         if (settings.FullScreen) window.ToggleFullScreen();
         return window;
     }
 
-    /// <summary>Plays the session until it stops, and returns why it stopped.</summary>
-    public ExitReason Play(GameSession session, WallClock clock)
+    /// <summary>
+    /// The 3-D scene's render scale the player chose, or null for the automatic one (1, lowered
+    /// and raised again on a software renderer as frames run late). A scale given on the command
+    /// line holds for the run.
+    /// </summary>
+    public float? RenderScale
+    {
+        get => _renderer.Scale.Fixed;
+        set => _renderer.Scale.Fixed = value;
+    }
+
+    /// <summary>
+    /// Plays the session until it stops, and returns why it stopped. The session has been started
+    /// and its first frame updated already (<see cref="StartupWork"/>), which took
+    /// <paramref name="firstUpdateTicks"/>; the first frame drawn shows that update.
+    /// </summary>
+    public ExitReason Play(GameSession session, WallClock clock, long firstUpdateTicks)
     {
         session.Pointer.Add(_pointer);
         session.WindowKey += name => OnWindowKey(session, name);
         // Started in full screen, the window's own placement is the size it goes back to, anywhere.
         session.Settings.WindowOpened(Raylib.IsWindowFullscreen() ? new WindowPlacement(_windowedWidth, _windowedHeight) : Placement());
+        session.GlRenderer = RaylibLog.Renderer;
         var pacer = new FramePacer(FramesPerSecond);
-        session.Start();
+        long? updated = firstUpdateTicks;
         while (true)
         {
             var frameStart = Stopwatch.GetTimestamp();
@@ -95,7 +106,8 @@ internal sealed class GameWindow : IDisposable
             clock.Paused = session.Paused;
             var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             session.Runtime.ScreenSize = screen;
-            var updateTicks = session.Update();
+            var updateTicks = updated ?? session.Update();
+            updated = null;
 
             _snapshot.Collect(session.Runtime.ActiveScene);
             Raylib.BeginDrawing();
@@ -112,7 +124,11 @@ internal sealed class GameWindow : IDisposable
             }
             Raylib.EndDrawing();
             // Saving the screenshot is not part of the game's frame.
-            session.RecordFrame(updateTicks, Stopwatch.GetTimestamp() - frameStart - captureTicks);
+            var frameTicks = Stopwatch.GetTimestamp() - frameStart - captureTicks;
+            session.RecordFrame(updateTicks, frameTicks);
+            session.RenderScale = _renderer.Scale.Current;
+            _renderer.Scale.FrameDrawn((float)(frameTicks * 1000.0 / Stopwatch.Frequency));
+            DisplayLoss.FirstFrameShown();
             if (stop is { } reason)
             {
                 if (!Raylib.IsWindowFullscreen()) session.Settings.WindowPlaced(Placement());

@@ -24,15 +24,15 @@ internal static unsafe class RaylibLog
     public static string? Renderer { get; private set; }
 
     /// <summary>Whether the last window opened draws with a software rasteriser.</summary>
-    public static bool IsSoftwareRenderer
+    public static bool IsSoftwareRenderer => IsSoftware(Renderer);
+
+    /// <summary>Whether a renderer's name (GL_RENDERER) is one of the software rasterisers'.</summary>
+    public static bool IsSoftware(string? renderer)
     {
-        get
-        {
-            if (Renderer is not { } renderer) return false;
-            foreach (var name in SoftwareRenderers)
-                if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
-            return false;
-        }
+        if (renderer is null) return false;
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     public static void Install(TextWriter diagnostics)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Runtime.Time;
@@ -14,25 +16,38 @@ public static class WindowHost
     /// Returns <see cref="Launcher.NoDisplay"/> with <see cref="DisplayCheck.NoDisplayMessage"/>
     /// written to <paramref name="errors"/> when no window can be opened.
     /// </summary>
+    /// <remarks>
+    /// The session is made first, and its first frame is played on a worker thread
+    /// (<see cref="StartupWork"/>) while the window opens, so that building the first scene and
+    /// starting OpenGL do not wait for each other.
+    /// </remarks>
     public static int Run(LaunchOptions options, TextWriter errors)
     {
         var sinceLaunch = Stopwatch.StartNew();
-        if (!DisplayCheck.CanOpenWindow())
-        {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
-            return Launcher.NoDisplay;
-        }
         AllocatorTuning.KeepLargeBlocks();
-        var warmUp = CodeWarmUp.Start(options.Scene);
-        var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);
-        using var window = GameWindow.TryOpen(options, settings, errors);
-        warmUp.Finish();
-        if (window is null)
+        // The display is probed last thing before the session and the window, with the handler
+        // for a lost connection already in place, so that it has the least time to go away.
+        RaylibLog.Install(errors);
+        DisplayLoss.Watch(errors);
+        if (DisplayCheck.Probe(out var software) is DisplayVerdict.NoDisplay or DisplayVerdict.NoOpenGl)
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
             return Launcher.NoDisplay;
         }
         var clock = new WallClock();
-        return Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session => window.Play(session, clock));
+        var opened = true;
+        var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session =>
+        {
+            var first = StartupWork.Start(session, options.Scene, new Vector2(options.Width, options.Height));
+            var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);
+            using var window = GameWindow.TryOpen(options, settings, software, first.WaitForFont, errors);
+            var firstUpdate = first.Finish();
+            if (window is not null) return window.Play(session, clock, firstUpdate);
+            opened = false;
+            return ExitReason.Error;
+        });
+        if (opened) return code;
+        errors.WriteLine(DisplayCheck.NoDisplayMessage);
+        return Launcher.NoDisplay;
     }
 }

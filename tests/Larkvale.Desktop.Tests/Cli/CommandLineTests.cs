@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Larkvale.Desktop.Scripting;
 
 namespace Larkvale.Desktop.Tests.Cli;
@@ -16,6 +17,9 @@ public class CommandLineTests
     [InlineData("--size 1280", "--size")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
+    [InlineData("--render-scale 0.2", "--render-scale: '0.2' is not a scale from 0.25 to 1")]
+    [InlineData("--render-scale 1.5", "--render-scale")]
+    [InlineData("--render-scale half", "--render-scale")]
     public void BadOptions_ExitWith2_NamingTheOption(string args, string expected)
     {
         using var run = new ProgramRun();
@@ -58,6 +62,9 @@ public class CommandLineTests
         foreach (var field in new[] { "updateMsP50", "updateMsP99", "frameMsP50", "frameMsP99", "maxLiveTweens", "gcGen0", "allocatedBytes", "peakWorkingSetMb" })
             Assert.True(report.GetProperty("perf").TryGetProperty(field, out _), field);
         Assert.Equal(5, report.GetProperty("seed").GetInt32());
+        // Without a window nothing draws.
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("renderScale").ValueKind);
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("glRenderer").ValueKind);
     }
 
     [Fact]

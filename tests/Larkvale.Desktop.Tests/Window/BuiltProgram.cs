@@ -24,18 +24,19 @@ internal static class BuiltProgram
 
     /// <summary>
     /// Runs the program with <paramref name="arguments"/>: in a virtual X server when
-    /// <paramref name="virtualDisplay"/> is set and there is no display, and without any display
-    /// at all (DISPLAY and WAYLAND_DISPLAY removed) when <paramref name="noDisplay"/> is set.
+    /// <paramref name="virtualDisplay"/> is set and there is no display, or always when the server
+    /// needs <paramref name="serverOptions"/> of its own, and without any display at all (DISPLAY
+    /// and WAYLAND_DISPLAY removed) when <paramref name="noDisplay"/> is set.
     /// </summary>
-    public static ProgramResult Run(IEnumerable<string> arguments, bool virtualDisplay = false, bool noDisplay = false, TimeSpan? timeout = null)
+    public static ProgramResult Run(IEnumerable<string> arguments, bool virtualDisplay = false, bool noDisplay = false, TimeSpan? timeout = null, string? serverOptions = null)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (virtualDisplay && !HasDisplay)
+        if (virtualDisplay && (!HasDisplay || serverOptions is not null))
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(VirtualScreen);
+            start.ArgumentList.Add(serverOptions is null ? VirtualScreen : VirtualScreen + " " + serverOptions);
             start.ArgumentList.Add("dotnet");
         }
         else

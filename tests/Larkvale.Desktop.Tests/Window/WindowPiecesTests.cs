@@ -40,15 +40,50 @@ public class WindowPiecesTests
 
     [Theory]
     [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
+    [InlineData(null, "wayland-0", false)]
     [InlineData("", "", false)]
     [InlineData(null, null, false)]
-    public void OnLinux_AWindowNeedsADisplayNamedInTheEnvironment(string? display, string? wayland, bool expected)
+    public void OnLinux_AWindowNeedsAnXDisplayNamedInTheEnvironment(string? display, string? wayland, bool expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        // raylib's Linux build draws through X11 only; a Wayland desktop serves it through Xwayland, which sets DISPLAY.
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(expected, DisplayCheck.MayHaveDisplay(name => variables.GetValueOrDefault(name)));
+        Assert.Equal(expected, DisplayCheck.HasX11Display(name => variables.GetValueOrDefault(name)));
     }
+
+    private const string ContextExtensions = "GLX_ARB_multisample GLX_ARB_create_context GLX_ARB_create_context_profile GLX_EXT_visual_info";
+
+    public static TheoryData<string, GlxFacts, DisplayVerdict> GlxFindings => new()
+    {
+        { "no Xlib", default, DisplayVerdict.NoDisplay },
+        { "the display does not open", new GlxFacts { XlibLoaded = true }, DisplayVerdict.NoDisplay },
+        { "a server without GLX", new GlxFacts { XlibLoaded = true, DisplayOpened = true, GlxLoaded = true }, DisplayVerdict.NoOpenGl },
+        { "GLX, and nothing to ask it more with", new GlxFacts { XlibLoaded = true, DisplayOpened = true, HasGlx = true }, DisplayVerdict.Ready },
+        { "a server gone before it answered", new GlxFacts { XlibLoaded = true, DisplayOpened = true, HasGlx = true, GlxLoaded = true }, DisplayVerdict.NoOpenGl },
+        { "GLX 1.2", Glx(1, 2, ContextExtensions, 8), DisplayVerdict.NoOpenGl },
+        { "no profile contexts", Glx(1, 4, "GLX_ARB_create_context GLX_ARB_create_context_profiles", 8), DisplayVerdict.NoOpenGl },
+        { "no window configuration", Glx(1, 4, ContextExtensions, 0), DisplayVerdict.NoOpenGl },
+        { "everything a window needs", Glx(1, 4, ContextExtensions, 8), DisplayVerdict.Ready },
+        { "a later GLX", Glx(2, 0, ContextExtensions, 1), DisplayVerdict.Ready },
+    };
+
+    [Theory]
+    [MemberData(nameof(GlxFindings))]
+    public void TheDisplayProbe_OpensAWindowOnlyWhereRaylibCanMakeItsContext(string finding, GlxFacts facts, DisplayVerdict expected)
+    {
+        Assert.True(expected == DisplayCheck.Judge(facts), finding);
+    }
+
+    private static GlxFacts Glx(int major, int minor, string extensions, int configs) => new()
+    {
+        XlibLoaded = true,
+        DisplayOpened = true,
+        GlxLoaded = true,
+        HasGlx = true,
+        Major = major,
+        Minor = minor,
+        Extensions = extensions,
+        WindowConfigs = configs,
+    };
 
     [Theory]
     [InlineData("    > Renderer:     llvmpipe (LLVM 15.0.6, 256 bits)", true, "llvmpipe (LLVM 15.0.6, 256 bits)")]
@@ -57,5 +92,22 @@ public class WindowPiecesTests
     {
         Assert.Equal(found, RaylibLog.TryReadRenderer(line, out var read));
         Assert.Equal(renderer, read);
+    }
+
+    [Fact]
+    public void AMipChain_HalvesEachSideDownToOnePixel_AveragingEachBlock()
+    {
+        // A 3x2 image: odd sides keep their last column for the block beside it.
+        byte[] pixels =
+        [
+            0, 0, 0, 0,       100, 0, 0, 40,    200, 8, 0, 255,
+            0, 0, 0, 0,       100, 0, 0, 40,    200, 8, 0, 255,
+        ];
+        var chain = TextureCache.MipChain(pixels, 3, 2, out var levels);
+
+        Assert.Equal(2, levels);
+        Assert.Equal((3 * 2 + 1) * 4, chain.Length);
+        Assert.Equal(pixels, chain[..24]);
+        Assert.Equal(new byte[] { 50, 0, 0, 20 }, chain[24..]);
     }
 }

@@ -20,18 +20,33 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheFirstScene_ShownForTwoSeconds_LeavesAScreenshotOfARealFrame_AndACompleteReport()
     {
-        var shot = Path.Combine(_folder, "shots", "first.png");
-        var report = Path.Combine(_folder, "report.json");
-        var result = BuiltProgram.RunInWindow("--seconds", "2", "--seed", Seed.ToString(), "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data"));
+        using var report = ShowFirstScene(Path.Combine(_folder, "shots", "first.png"));
+        AssertCompleteReport(report.RootElement);
+    }
+
+    [WindowFact]
+    public void AtHalfTheRenderScale_TheSceneIsDrawnSmaller_AndTheInterfaceStaysSharp()
+    {
+        // The labels' strokes are found only where text is drawn at the window's own resolution.
+        using var report = ShowFirstScene(Path.Combine(_folder, "half.png"), "--render-scale", "0.5");
+        Assert.Equal(0.5, report.RootElement.GetProperty("renderScale").GetDouble());
+    }
+
+    /// <summary>
+    /// Shows the first scene for two seconds in a window and checks its screenshot: the window's
+    /// size, a lit 3-D frame, and the labels drawn; returns the report.
+    /// </summary>
+    private JsonDocument ShowFirstScene(string shot, params string[] options)
+    {
+        var report = Path.Combine(_folder, Path.GetFileNameWithoutExtension(shot) + ".json");
+        var result = BuiltProgram.RunInWindow(["--seconds", "2", "--seed", Seed.ToString(), "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data"), .. options]);
 
         Assert.True(result.ExitCode == 0, result.Describe());
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(DistinctColours(image) > 1000, "the screenshot has few colours: not a lit 3-D frame");
         AssertLabelsDrawn(image);
-
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        AssertCompleteReport(json.RootElement);
+        return JsonDocument.Parse(File.ReadAllText(report));
     }
 
     [Fact]
@@ -42,6 +57,17 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Launcher.NoDisplay, result.ExitCode);
         Assert.Contains(DisplayCheck.NoDisplayMessage, result.Errors);
         Assert.Contains("--headless", result.Errors);
+    }
+
+    [VirtualServerFact]
+    public void OnADisplayWithoutOpenGl_TheProgramSaysToRunHeadless_AndExitsWithCodeThree()
+    {
+        var result = BuiltProgram.Run(["--seconds", "1", "--data-dir", Path.Combine(_folder, "data")], virtualDisplay: true, serverOptions: "-extension GLX");
+
+        // xvfb-run reports a failure of its own clean-up in its exit code, in place of the program's.
+        var cleanUpFailed = result.Errors.Contains("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal);
+        Assert.True(result.ExitCode == Launcher.NoDisplay || cleanUpFailed, result.Describe());
+        Assert.Equal(DisplayCheck.NoDisplayMessage, result.Errors.Split('\n')[0].Trim());
     }
 
     private static int DistinctColours(PngImage image)
@@ -131,6 +157,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(Perf("frameMsP50") >= Perf("updateMsP50"), perf.ToString());
         Assert.True(Perf("maxLiveTweens") >= 0 && Perf("gcGen0") >= 0 && Perf("allocatedBytes") >= 0, perf.ToString());
         Assert.True(Perf("peakWorkingSetMb") > 10, perf.ToString());
+        // The window's own figures: what drew, and at what scale (lowered, perhaps, on a busy software renderer).
+        Assert.False(string.IsNullOrWhiteSpace(report.GetProperty("glRenderer").GetString()));
+        Assert.InRange(report.GetProperty("renderScale").GetDouble(), 0.25, 1);
     }
 
     private readonly record struct PlacedLabel(string Text, ScreenRect Rect, Vector4 Colour, float Alpha);

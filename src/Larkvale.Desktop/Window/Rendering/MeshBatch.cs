@@ -13,8 +13,9 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// The buffers are made once and grow by whole buffers, never per frame.
 /// </summary>
 /// <remarks>
-/// The light is worked out as <see cref="LitShader"/> works it out for single meshes, and the
-/// shader is told that these vertices come lit; the fog is still the shader's.
+/// The light is worked out as <see cref="LitShader"/> works it out for single meshes
+/// (<see cref="VertexLighting"/>), and the shader is told that these vertices come lit; the fog is
+/// still the shader's. Parts that stay where they are go to <see cref="StaticGeometry"/> instead.
 /// </remarks>
 internal sealed unsafe class MeshBatch : IDisposable
 {
@@ -34,16 +35,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int[] _vertexCounts = new int[2];
     private int[] _indexCounts = new int[2];
     private int _current;
-    private Vector3 _sunToward;
-    private Vector3 _sun;
-    private Vector3 _ambient;
+    private VertexLighting _lighting;
 
     /// <summary>Starts a frame's batch under the frame's light.</summary>
     public void Begin(SceneEnvironment environment)
     {
-        _sunToward = -environment.SunDirection;
-        _sun = Colors.Rgb(environment.SunColor);
-        _ambient = Colors.Rgb(environment.AmbientColor);
+        _lighting = new VertexLighting(environment);
         Clear();
     }
 
@@ -118,15 +115,6 @@ internal sealed unsafe class MeshBatch : IDisposable
         Array.Clear(_indexCounts);
     }
 
-    /// <summary>The light a surface of <paramref name="albedo"/> facing <paramref name="normal"/> reflects, as the shader works it out.</summary>
-    private Vector3 Light(Vector3 albedo, Vector3 normal)
-    {
-        var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var direct = MathF.Max(Vector3.Dot(n, _sunToward), 0f);
-        var skyward = 0.5f + 0.5f * n.Y;
-        return albedo * (_ambient * (0.65f + 0.35f * skyward) + _sun * direct);
-    }
-
     private void AddBuffer()
     {
         _buffers.Add(CreateBuffer());
@@ -171,11 +159,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             buffer.Vertices[slot * 3 + 2] = p.Z;
             var normals = part.Normals;
             var n = Vector3.TransformNormal(new Vector3(normals[vertex * 3], normals[vertex * 3 + 1], normals[vertex * 3 + 2]), normalMatrix);
-            var lit = Vector3.Clamp(batch.Light(albedo, n), Vector3.Zero, Vector3.One) * 255f;
-            buffer.Colors[slot * 4] = (byte)(lit.X + 0.5f);
-            buffer.Colors[slot * 4 + 1] = (byte)(lit.Y + 0.5f);
-            buffer.Colors[slot * 4 + 2] = (byte)(lit.Z + 0.5f);
-            buffer.Colors[slot * 4 + 3] = 255;
+            batch._lighting.Write(buffer.Colors + slot * 4, albedo, n, unlit: false);
             return (ushort)slot;
         }
     }

@@ -4,7 +4,7 @@ using RuntimeMesh = Larkvale.Runtime.Rendering.Mesh;
 namespace Larkvale.Desktop.Window.Rendering;
 
 /// <summary>A mesh on the graphics card: one raylib mesh per chunk, each with the sub-mesh it draws.</summary>
-internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk?[] batchable, Larkvale.Runtime.Rendering.BoundingBox[] bounds)
+internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk[] chunks, MeshChunk?[] batchable, Larkvale.Runtime.Rendering.BoundingBox[] bounds)
 {
     /// <summary>The box around each part in the mesh's space.</summary>
     public Larkvale.Runtime.Rendering.BoundingBox[] Bounds { get; } = bounds;
@@ -13,6 +13,9 @@ internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk?[] batcha
 
     /// <summary>The sub-mesh of each part, which chooses its material.</summary>
     public int[] SubMeshes { get; } = subMeshes;
+
+    /// <summary>The vertices of each part, which static geometry is made from.</summary>
+    public MeshChunk[] Chunks { get; } = chunks;
 
     /// <summary>The vertices of each part small enough to be drawn in a <see cref="MeshBatch"/>, or null.</summary>
     public MeshChunk?[] Batchable { get; } = batchable;
@@ -88,7 +91,7 @@ internal sealed unsafe class MeshCache : IDisposable
             bounds[i] = chunk.Bounds;
             if (chunk.VertexCount <= MeshBatch.MaxPartVertices) batchable[i] = chunk;
         }
-        return new GpuMesh(parts, subMeshes, batchable, bounds);
+        return new GpuMesh(parts, subMeshes, chunks.ToArray(), batchable, bounds);
     }
 
     private static void Unload(GpuMesh gpu)

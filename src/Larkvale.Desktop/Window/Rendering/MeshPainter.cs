@@ -5,15 +5,20 @@ using Raylib_cs;
 namespace Larkvale.Desktop.Window.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers with the lighting shader: opaque parts at once, parts whose material
-/// is see-through afterwards, farthest first, without writing depth. Renderers wholly outside
-/// the view are skipped. Colours are read from the materials every frame, so colour tweens show.
+/// Draws the mesh renderers with the lighting shader: the opaque parts of renderers that stay
+/// where they are from the static geometry kept on the GPU (<see cref="StaticSplit"/>,
+/// <see cref="StaticGeometry"/>), those of moving renderers through the frame's CPU batch or on
+/// their own, and parts whose material is see-through afterwards, farthest first, without writing
+/// depth. Moving renderers wholly outside the view are skipped. Colours are read from the materials
+/// every frame, so colour tweens show (a changed colour makes a renderer moving until it settles).
 /// </summary>
 internal sealed class MeshPainter : IDisposable
 {
     private readonly LitShader _shader;
     private readonly MeshCache _meshes;
     private readonly MeshBatch _batch = new();
+    private readonly StaticGeometry _static;
+    private readonly StaticSplit _split;
     private SeeThroughPart[] _seeThrough = new SeeThroughPart[64];
     private int _seeThroughCount;
 
@@ -21,6 +26,15 @@ internal sealed class MeshPainter : IDisposable
     {
         _shader = shader;
         _meshes = meshes;
+        _static = new StaticGeometry(meshes);
+        _split = new StaticSplit(_static);
+    }
+
+    /// <summary>Forgets the static geometry of the scene that closed.</summary>
+    public void SceneChanged()
+    {
+        _split.Clear();
+        _static.Clear();
     }
 
     /// <summary>Draws the opaque parts and keeps the see-through ones for <see cref="DrawSeeThrough"/>.</summary>
@@ -28,11 +42,17 @@ internal sealed class MeshPainter : IDisposable
     {
         _seeThroughCount = 0;
         var viewProjection = view.ViewProjection;
+        var lighting = new VertexLighting(environment);
+        _static.BeginFrame(frame, in lighting);
+        _split.BeginFrame(in lighting);
         _shader.Begin();
         _batch.Begin(environment);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            var member = _split.Observe(renderer);
+            // A static renderer's opaque parts are in the static geometry.
+            if (member.IsStatic && !member.HasSeeThrough) continue;
             var mesh = renderer.Mesh!;
             var world = renderer.Transform.LocalToWorld;
             var scale = MaxScale(in world);
@@ -46,18 +66,22 @@ internal sealed class MeshPainter : IDisposable
                 if (split && !InView(gpu.Bounds[p], in world, scale, view, out _)) continue;
                 var material = materials[Math.Min(gpu.SubMeshes[p], materials.Count - 1)];
                 var color = material.Color;
-                if (color.W <= 0.002f) continue;
-                if (color.W < 0.998f)
+                if (StaticSplit.IsSeeThrough(color))
                 {
                     KeepSeeThrough(new SeeThroughPart(world, gpu.Parts[p], color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
                     continue;
                 }
+                if (member.IsStatic || !StaticSplit.IsOpaque(color)) continue;
                 if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color, view.Position)) continue;
                 _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
             }
         }
+        _split.EndFrame();
+        _static.Draw(_shader, _split.Anchors, in view);
         _batch.Draw(_shader, in viewProjection);
         _shader.End();
+        // Renderers that settled this frame were drawn moving; they are static from the next one.
+        _split.Settle();
     }
 
     /// <summary>Draws the see-through parts kept by the last <see cref="DrawOpaque"/>, farthest first, testing depth but not writing it.</summary>
@@ -80,7 +104,11 @@ internal sealed class MeshPainter : IDisposable
         _seeThroughCount = 0;
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _static.Dispose();
+    }
 
     private void KeepSeeThrough(in SeeThroughPart part)
     {

@@ -12,7 +12,9 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// trails and particles, the floating labels, the interface and, while the game is paused, the
 /// paused overlay. It reads the scene and never changes it. Meshes and textures are uploaded
 /// once, all of a scene's when it opens; those an earlier scene used are unloaded a few frames
-/// after a new scene opens.
+/// after a new scene opens. At a render scale below 1 (<see cref="Scale"/>) the sky and the world
+/// are drawn into a smaller texture that is then stretched over the window; the floating labels
+/// and the interface are always drawn at the window's own resolution.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -30,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshPainter _meshPainter;
     private readonly EffectPainter _effects;
     private readonly InterfacePainter _interface;
+    private RenderTexture2D _scaled;
     private Scene? _lastScene;
     private long _sceneOpenedAt = -1;
     private long _frame;
@@ -43,6 +46,9 @@ internal sealed class SceneRenderer : IDisposable
         _interface = new InterfacePainter(typeface, _textures);
     }
 
+    /// <summary>The scale the 3-D scene is drawn at; the window sets what fixes it and reports each frame's time to it.</summary>
+    public RenderScale Scale { get; } = new();
+
     public void Draw(SceneSnapshot snapshot, Vector2 screen, bool paused)
     {
         _frame++;
@@ -51,17 +57,19 @@ internal sealed class SceneRenderer : IDisposable
         {
             var transform = camera.Transform;
             var view = CameraView.From(transform.Position, transform.Rotation, camera.FieldOfView, camera.NearPlane, camera.FarPlane, screen);
-            var environment = snapshot.Environment ?? _defaultEnvironment;
-            if (camera.ClearSky)
+            var scale = Scale.Current;
+            var drawn = new Vector2(MathF.Max(1f, MathF.Round(screen.X * scale)), MathF.Max(1f, MathF.Round(screen.Y * scale)));
+            var scaled = drawn.X < screen.X || drawn.Y < screen.Y;
+            if (scaled)
             {
-                Raylib.ClearBackground(Colors.ToColor(environment.SkyHorizon));
-                SkyPainter.Draw(in view, environment);
+                BeginScaled(drawn);
+                DrawScene(snapshot, camera, CameraView.From(transform.Position, transform.Rotation, camera.FieldOfView, camera.NearPlane, camera.FarPlane, drawn));
+                EndScaled(screen);
             }
             else
             {
-                Raylib.ClearBackground(Colors.ToColor(camera.BackgroundColor));
+                DrawScene(snapshot, camera, in view);
             }
-            DrawWorld(snapshot, in view, environment);
             LabelPainter.Draw(snapshot.Labels, in view, _typeface);
         }
         else
@@ -74,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _meshPainter.Dispose();
         _effects.Dispose();
         _meshes.Dispose();
@@ -81,13 +90,51 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment)
+    /// <summary>The sky (or the camera's background) and the world, into whatever is being drawn into.</summary>
+    private void DrawScene(SceneSnapshot snapshot, Camera camera, in CameraView view)
+    {
+        var environment = snapshot.Environment ?? _defaultEnvironment;
+        Raylib.ClearBackground(Colors.ToColor(camera.ClearSky ? environment.SkyHorizon : camera.BackgroundColor));
+        DrawWorld(snapshot, in view, environment, camera.ClearSky);
+    }
+
+    /// <summary>Draws into the scaled texture from here on, making it anew when its size changes.</summary>
+    private void BeginScaled(Vector2 size)
+    {
+        if (_scaled.Id == 0 || _scaled.Texture.Width != (int)size.X || _scaled.Texture.Height != (int)size.Y)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+    }
+
+    /// <summary>Stretches the scaled texture over the window; textures are stored bottom row first, hence the flip.</summary>
+    private void EndScaled(Vector2 screen)
+    {
+        Raylib.EndTextureMode();
+        var texture = _scaled.Texture;
+        // Copied, not blended: see-through parts leave alpha below 1 in the texture.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The world: opaque meshes, then the sky behind them (when the camera shows one), shadows, see-through meshes and effects.</summary>
+    private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment, bool sky)
     {
         Begin3D(in view);
         _shader.SetScene(environment, view.Position, view.Forward);
         // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
+        // Opaque surfaces replace what is behind them: blending them would only cost the
+        // rasteriser a read and a mix for every pixel.
+        Rlgl.DisableColorBlend();
         _meshPainter.DrawOpaque(snapshot.Meshes, environment, in view, _frame);
+        if (sky) SkyPainter.DrawBehind(in view, environment);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -154,6 +201,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _lastScene = scene;
             _sceneOpenedAt = _frame;
+            _meshPainter.SceneChanged();
             if (scene is not null) Prepare(scene);
         }
         else if (_sceneOpenedAt >= 0 && _frame == _sceneOpenedAt + SweepDelayFrames)

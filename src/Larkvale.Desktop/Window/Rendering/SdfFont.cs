@@ -19,8 +19,9 @@ internal static unsafe class SdfFont
 
     private const int AtlasWidth = 1024;
 
-    /// <summary>The font, or null when <paramref name="bytes"/> do not read as a font.</summary>
-    public static Font? Load(byte[] bytes, int[] codepoints)
+    /// <summary>The font's atlas and glyph boxes, made on the CPU, or null when <paramref name="bytes"/> do not read as a font.</summary>
+    /// <remarks>Touches no OpenGL state, so it may run on any thread while the window opens; <see cref="Upload"/> makes the font of it.</remarks>
+    public static SdfAtlas? Make(byte[] bytes, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
@@ -37,7 +38,32 @@ internal static unsafe class SdfFont
         }
     }
 
-    private static Font Build(GlyphInfo* glyphs, int count)
+    /// <summary>The font, its atlas uploaded as a texture; on the window's thread.</summary>
+    public static Font Upload(SdfAtlas atlas)
+    {
+        var count = atlas.Glyphs.Length;
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = count,
+            GlyphPadding = Spread,
+            // Raylib frees these two arrays when the font is unloaded.
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+        };
+        atlas.Recs.AsSpan().CopyTo(new Span<Rectangle>(font.Recs, count));
+        atlas.Glyphs.AsSpan().CopyTo(new Span<GlyphInfo>(font.Glyphs, count));
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = AtlasWidth, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            font.Texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+        return font;
+    }
+
+    private static SdfAtlas Build(GlyphInfo* glyphs, int count)
     {
         var fields = new byte[count][];
         var sizes = new (int Width, int Height)[count];
@@ -50,30 +76,17 @@ internal static unsafe class SdfFont
         }
         var places = AtlasPacker.Pack(sizes, AtlasWidth, out var atlasHeight);
         var atlas = new byte[AtlasWidth * atlasHeight];
+        var recs = new Rectangle[count];
+        var infos = new GlyphInfo[count];
         for (var i = 0; i < count; i++)
         {
             var (w, h) = sizes[i];
             var (x, y) = places[i];
             for (var row = 0; row < h; row++)
                 fields[i].AsSpan(row * w, w).CopyTo(atlas.AsSpan((y + row) * AtlasWidth + x, w));
-        }
-
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = count,
-            GlyphPadding = Spread,
-            // Raylib frees these two arrays when the font is unloaded.
-            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
-            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
-        };
-        for (var i = 0; i < count; i++)
-        {
-            var (x, y) = places[i];
-            var (w, h) = sizes[i];
             // The rectangle is the glyph's own box; the padding around it is the field's border.
-            font.Recs[i] = new Rectangle(x + Spread, y + Spread, w - 2 * Spread, h - 2 * Spread);
-            font.Glyphs[i] = new GlyphInfo
+            recs[i] = new Rectangle(x + Spread, y + Spread, w - 2 * Spread, h - 2 * Spread);
+            infos[i] = new GlyphInfo
             {
                 Value = glyphs[i].Value,
                 OffsetX = glyphs[i].OffsetX,
@@ -81,14 +94,7 @@ internal static unsafe class SdfFont
                 AdvanceX = glyphs[i].AdvanceX,
             };
         }
-        fixed (byte* pixels = atlas)
-        {
-            var image = new Image { Data = pixels, Width = AtlasWidth, Height = atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            font.Texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        return font;
+        return new SdfAtlas(atlas, atlasHeight, recs, infos);
     }
 
     /// <summary>The glyph image's coverage, one byte a pixel (raylib rasterises glyphs as grayscale).</summary>
@@ -112,4 +118,13 @@ internal static unsafe class SdfFont
         }
         return coverage;
     }
+}
+
+/// <summary>A distance-field font made on the CPU: the atlas pixels, one byte each, and each glyph's box and metrics.</summary>
+internal sealed class SdfAtlas(byte[] pixels, int height, Rectangle[] recs, GlyphInfo[] glyphs)
+{
+    public byte[] Pixels { get; } = pixels;
+    public int Height { get; } = height;
+    public Rectangle[] Recs { get; } = recs;
+    public GlyphInfo[] Glyphs { get; } = glyphs;
 }

@@ -26,26 +26,69 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Makes a texture that no scene object owns, such as the shadow disc; the caller unloads it.</summary>
+    /// <remarks>
+    /// The mipmaps are made here, by averaging each 2x2 block of the level above, rather than by
+    /// the driver: a software rasteriser makes them with a blit shader of its own, which it first
+    /// has to compile, and that alone costs a tenth of a second of start-up.
+    /// </remarks>
     public static Texture2D Upload(int width, int height, ReadOnlySpan<byte> pixels)
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException($"A {width}x{height} image needs {width * height * 4} bytes.", nameof(pixels));
+        var levels = MipChain(pixels, width, height, out var count);
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = levels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = count,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>The image followed by each smaller level down to 1x1, as raylib reads a mipmapped image.</summary>
+    internal static byte[] MipChain(ReadOnlySpan<byte> pixels, int width, int height, out int count)
+    {
+        var total = 0;
+        count = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 4;
+            count++;
+            if (w == 1 && h == 1) break;
+        }
+        var chain = new byte[total];
+        pixels.CopyTo(chain);
+        var from = 0;
+        var to = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            for (var y = 0; y < nh; y++)
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var sum = chain[from + (y0 * w + x0) * 4 + c] + chain[from + (y0 * w + x1) * 4 + c]
+                            + chain[from + (y1 * w + x0) * 4 + c] + chain[from + (y1 * w + x1) * 4 + c];
+                        chain[to + (y * nw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            from = to;
+            to += nw * nh * 4;
+            (w, h) = (nw, nh);
+        }
+        return chain;
     }
 
     /// <summary>Unloads every texture not drawn since <paramref name="frame"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Larkvale.Desktop.Assets;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window.Rendering;
@@ -20,20 +21,21 @@ internal sealed unsafe class Typeface : IDisposable
     private byte[] _utf8 = new byte[256];
     private bool _textMode;
 
-    /// <param name="fontFile">The TrueType file's bytes, or null when it could not be read.</param>
-    /// <param name="name">The font's name for the diagnostic line.</param>
-    /// <param name="diagnostics">Where a font that does not load is reported.</param>
-    public Typeface(byte[]? fontFile, string name, TextWriter diagnostics)
+    /// <summary>The typeface from an atlas made by <see cref="Prepare"/>; without one, texts use raylib's built-in font.</summary>
+    public Typeface(SdfAtlas? atlas, TextWriter diagnostics)
     {
-        if (fontFile is not null && SdfFont.Load(fontFile, CodePoints()) is { } font)
+        if (atlas is not null)
         {
-            Font = font;
+            Font = SdfFont.Upload(atlas);
             _shader = new TextShader();
             return;
         }
-        diagnostics.WriteLine($"font: could not load {name}; texts use raylib's built-in font");
+        diagnostics.WriteLine($"font: could not load {BundledAssets.InterfaceFont}; texts use raylib's built-in font");
         Font = Raylib.GetFontDefault();
     }
+
+    /// <summary>Makes the bundled font's atlas on the CPU, on any thread; null when the program does not carry the font or it does not read as one.</summary>
+    public static SdfAtlas? Prepare() => BundledAssets.Read(BundledAssets.InterfaceFont) is { } bytes ? SdfFont.Make(bytes, CodePoints()) : null;
 
     public Font Font { get; }
 

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Larkvale.Desktop.Window.Rendering;
+
+/// <summary>One anchor's static geometry: buffers of lit vertices in the anchor's turned frame, and the box around them.</summary>
+internal sealed class AnchorGeometry
+{
+    public List<StaticSegment> Segments { get; } = new();
+    public Vector3 Min = new(float.MaxValue);
+    public Vector3 Max = new(float.MinValue);
+
+    /// <summary>Indices of live parts (not taken out again) over all segments.</summary>
+    public int LiveIndices;
+}
+
+/// <summary>
+/// One vertex and index buffer of static geometry, on the GPU with a copy on the CPU. Parts are
+/// appended; a part taken out has its indices zeroed (degenerate triangles) until the segment is
+/// empty and starts over. Changes are uploaded, range by range, before the segment is next drawn.
+/// </summary>
+internal sealed unsafe class StaticSegment : IDisposable
+{
+    private Raylib_cs.Mesh _mesh;
+    private int _vertexDirtyFrom = int.MaxValue, _vertexDirtyTo;
+    private int _indexDirtyFrom = int.MaxValue, _indexDirtyTo;
+
+    public StaticSegment(int vertexCapacity, int indexCapacity)
+    {
+        VertexCapacity = vertexCapacity;
+        IndexCapacity = indexCapacity - indexCapacity % 3;
+        _mesh = new Raylib_cs.Mesh(VertexCapacity, IndexCapacity / 3);
+        // Positions and lit colours are all a prelit draw reads; raylib frees these when the mesh is unloaded.
+        _mesh.AllocVertices();
+        _mesh.AllocColors();
+        _mesh.AllocIndices();
+        new Span<float>(_mesh.Vertices, VertexCapacity * 3).Clear();
+        new Span<byte>(_mesh.Colors, VertexCapacity * 4).Clear();
+        new Span<ushort>(_mesh.Indices, IndexCapacity).Clear();
+        Raylib.UploadMesh(ref _mesh, true);
+    }
+
+    public int VertexCapacity { get; }
+    public int IndexCapacity { get; }
+    public int Vertices { get; private set; }
+    public int Indices { get; private set; }
+    public int LiveIndices { get; private set; }
+
+    public bool Fits(int vertices, int indices) => Vertices + vertices <= VertexCapacity && Indices + indices <= IndexCapacity;
+
+    /// <summary>Appends a part's vertices, placed by <paramref name="bake"/> and lit, and its indices; returns where its indices start.</summary>
+    public int Append(MeshChunk chunk, in Matrix4x4 bake, in Matrix4x4 normals, Vector3 albedo, bool unlit, in VertexLighting lighting, AnchorGeometry owner)
+    {
+        var first = Vertices;
+        var positions = chunk.Positions;
+        var chunkNormals = chunk.Normals;
+        for (var v = 0; v < chunk.VertexCount; v++)
+        {
+            var p = Vector3.Transform(new Vector3(positions[v * 3], positions[v * 3 + 1], positions[v * 3 + 2]), bake);
+            owner.Min = Vector3.Min(owner.Min, p);
+            owner.Max = Vector3.Max(owner.Max, p);
+            var slot = first + v;
+            _mesh.Vertices[slot * 3] = p.X;
+            _mesh.Vertices[slot * 3 + 1] = p.Y;
+            _mesh.Vertices[slot * 3 + 2] = p.Z;
+            var n = Vector3.TransformNormal(new Vector3(chunkNormals[v * 3], chunkNormals[v * 3 + 1], chunkNormals[v * 3 + 2]), normals);
+            lighting.Write(_mesh.Colors + slot * 4, albedo, n, unlit);
+        }
+        Vertices += chunk.VertexCount;
+        MarkVertices(first, Vertices);
+
+        var start = Indices;
+        var indices = chunk.Indices;
+        for (var i = 0; i < indices.Length; i++) _mesh.Indices[start + i] = (ushort)(first + indices[i]);
+        Indices += indices.Length;
+        LiveIndices += indices.Length;
+        MarkIndices(start, Indices);
+        return start;
+    }
+
+    /// <summary>Turns a part's triangles into nothing; an emptied segment starts over.</summary>
+    public void Clear(int indexStart, int indexCount)
+    {
+        new Span<ushort>(_mesh.Indices + indexStart, indexCount).Clear();
+        MarkIndices(indexStart, indexStart + indexCount);
+        LiveIndices -= indexCount;
+        if (LiveIndices == 0) Empty();
+    }
+
+    /// <summary>Forgets every part: nothing is drawn until parts are appended again.</summary>
+    public void Empty()
+    {
+        Vertices = Indices = LiveIndices = 0;
+        _vertexDirtyFrom = _indexDirtyFrom = int.MaxValue;
+        _vertexDirtyTo = _indexDirtyTo = 0;
+    }
+
+    /// <summary>Uploads what changed and draws the segment with <paramref name="shader"/>, which must be current.</summary>
+    public void Draw(LitShader shader, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        if (Indices == 0) return;
+        if (_vertexDirtyTo > _vertexDirtyFrom)
+        {
+            var from = _vertexDirtyFrom;
+            var count = _vertexDirtyTo - from;
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, _mesh.Vertices + from * 3, count * 3 * sizeof(float), from * 3 * sizeof(float));
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexColors, _mesh.Colors + from * 4, count * 4, from * 4);
+            _vertexDirtyFrom = int.MaxValue;
+            _vertexDirtyTo = 0;
+        }
+        if (_indexDirtyTo > _indexDirtyFrom)
+        {
+            var from = _indexDirtyFrom;
+            // Binding an index buffer binds it into the current vertex array, so the segment's own must be current.
+            Rlgl.EnableVertexArray(_mesh.VaoId);
+            Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], _mesh.Indices + from, (_indexDirtyTo - from) * sizeof(ushort), from * sizeof(ushort));
+            _indexDirtyFrom = int.MaxValue;
+            _indexDirtyTo = 0;
+        }
+        shader.Draw(_mesh, Vector4.One, false, in model, in viewProjection, Indices, prelit: true);
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(_mesh);
+
+    private void MarkVertices(int from, int to)
+    {
+        _vertexDirtyFrom = Math.Min(_vertexDirtyFrom, from);
+        _vertexDirtyTo = Math.Max(_vertexDirtyTo, to);
+    }
+
+    private void MarkIndices(int from, int to)
+    {
+        _indexDirtyFrom = Math.Min(_indexDirtyFrom, from);
+        _indexDirtyTo = Math.Max(_indexDirtyTo, to);
+    }
+}
+
+/// <summary>
+/// The static geometry of a scene, anchor by anchor (see <see cref="StaticSplit"/>): each static
+/// renderer's opaque parts lit on the CPU once, with the light <see cref="LitShader"/> would give
+/// them, and kept in buffers on the GPU. Each frame an anchor's buffers are drawn, a draw call
+/// each, at the anchor's position; the GPU culls their back faces.
+/// </summary>
+internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposable
+{
+    /// <summary>The most vertices a segment holds: 16-bit indices reach all of them.</summary>
+    public const int MaxSegmentVertices = ushort.MaxValue;
+
+    private readonly List<AnchorGeometry> _drawn = new();
+    private long _frame;
+    private VertexLighting _lighting;
+
+    /// <summary>Starts a frame: parts added in it are lit with <paramref name="lighting"/>.</summary>
+    public void BeginFrame(long frame, in VertexLighting lighting)
+    {
+        _frame = frame;
+        _lighting = lighting;
+    }
+
+    public void Add(StaticMember member)
+    {
+        member.IsStatic = true;
+        var renderer = member.Renderer;
+        var anchor = member.Anchor;
+        var bake = member.Relative * anchor.Linear;
+        // A renderer scaled to nothing is hidden, and stays so while it is static.
+        if (MaxScale(in bake) < 1e-6f) return;
+        var geometry = anchor.Geometry;
+        if (geometry is null)
+        {
+            geometry = anchor.Geometry = new AnchorGeometry();
+            _drawn.Add(geometry);
+        }
+        var normals = Matrix4x4.Invert(bake, out var inverse) ? Matrix4x4.Transpose(inverse) : bake;
+        var gpu = meshes.Get(member.Mesh!, _frame);
+        for (var p = 0; p < gpu.Chunks.Length; p++)
+        {
+            var s = Math.Min(gpu.SubMeshes[p], member.Colors.Length - 1);
+            var color = member.Colors[s];
+            if (!StaticSplit.IsOpaque(color)) continue;
+            var chunk = gpu.Chunks[p];
+            var segment = SegmentFor(geometry, anchor, chunk, out var index);
+            var start = segment.Append(chunk, in bake, in normals, Colors.Rgb(color), member.Unlit[s], in _lighting, geometry);
+            member.Placements.Add(new StaticPlacement(index, start, chunk.Indices.Length));
+            geometry.LiveIndices += chunk.Indices.Length;
+        }
+    }
+
+    public void Remove(StaticMember member)
+    {
+        member.IsStatic = false;
+        if (member.Anchor.Geometry is { } geometry)
+            foreach (var placement in member.Placements)
+            {
+                geometry.Segments[placement.Segment].Clear(placement.IndexStart, placement.IndexCount);
+                geometry.LiveIndices -= placement.IndexCount;
+            }
+        member.Placements.Clear();
+    }
+
+    public void Reset(StaticAnchor anchor)
+    {
+        foreach (var member in anchor.Members)
+        {
+            member.IsStatic = false;
+            member.Placements.Clear();
+        }
+        if (anchor.Geometry is not { } geometry) return;
+        foreach (var segment in geometry.Segments) segment.Empty();
+        geometry.LiveIndices = 0;
+        geometry.Min = new Vector3(float.MaxValue);
+        geometry.Max = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Draws every anchor's geometry that may be in view, at the anchor's position; the shader must be current.</summary>
+    public void Draw(LitShader shader, IReadOnlyList<StaticAnchor> anchors, in CameraView view)
+    {
+        var viewProjection = view.ViewProjection;
+        for (var a = 0; a < anchors.Count; a++)
+        {
+            var anchor = anchors[a];
+            if (anchor.Geometry is not { LiveIndices: > 0 } geometry) continue;
+            var centre = (geometry.Min + geometry.Max) * 0.5f + anchor.Translation;
+            if (!view.MaySee(centre, (geometry.Max - geometry.Min).Length() * 0.5f)) continue;
+            var model = Matrix4x4.CreateTranslation(anchor.Translation);
+            foreach (var segment in geometry.Segments) segment.Draw(shader, in model, in viewProjection);
+        }
+    }
+
+    /// <summary>Drops every buffer, as when a new scene opens.</summary>
+    public void Clear()
+    {
+        foreach (var geometry in _drawn)
+            foreach (var segment in geometry.Segments)
+                segment.Dispose();
+        _drawn.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    /// <summary>
+    /// A segment of the anchor's with room for the part, or a new one sized for what the anchor's
+    /// renderers hold, so that a stand of a few hundred parts fills a few large buffers.
+    /// </summary>
+    private static StaticSegment SegmentFor(AnchorGeometry geometry, StaticAnchor anchor, MeshChunk chunk, out int index)
+    {
+        var vertices = chunk.VertexCount;
+        var indices = chunk.Indices.Length;
+        for (index = 0; index < geometry.Segments.Count; index++)
+            if (geometry.Segments[index].Fits(vertices, indices)) return geometry.Segments[index];
+        long wantedVertices = 0, wantedIndices = 0;
+        foreach (var member in anchor.Members)
+        {
+            if (member.Mesh is not { } mesh) continue;
+            wantedVertices += mesh.Positions.Count;
+            wantedIndices += mesh.TriangleCount * 3L;
+        }
+        foreach (var segment in geometry.Segments)
+        {
+            wantedVertices -= segment.VertexCapacity;
+            wantedIndices -= segment.IndexCapacity;
+        }
+        var vertexCapacity = (int)Math.Clamp(Math.Max(vertices, wantedVertices + wantedVertices / 8), 256, MaxSegmentVertices);
+        var indexCapacity = (int)Math.Max(indices, Math.Clamp(wantedIndices + wantedIndices / 8, 768, MaxSegmentVertices * 6L));
+        var created = new StaticSegment(vertexCapacity, indexCapacity);
+        geometry.Segments.Add(created);
+        return created;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Larkvale.Desktop.Session;
+using Larkvale.Desktop.Window.Rendering;
+
+namespace Larkvale.Desktop.Window;
+
+/// <summary>
+/// The work of start-up that needs no window, done on worker threads while the main thread opens
+/// it: the interface font's atlas, and the session's first frame (the code warm-up's scratch
+/// frames when the build was not compiled ahead of time, then the session's start and first
+/// update, which builds the first scene: its meshes, textures and sounds are all made on the CPU).
+/// Nothing here touches the window; the main thread waits for the font with
+/// <see cref="WaitForFont"/> and for the frame with <see cref="Finish"/>.
+/// </summary>
+internal sealed class StartupWork
+{
+    private readonly Thread _thread;
+    private readonly Thread _font;
+    private SdfAtlas? _atlas;
+    private long _updateTicks;
+    private Exception? _error;
+
+    private StartupWork(GameSession session, string scene, Vector2 screen)
+    {
+        _thread = new Thread(() => Run(session, scene, screen)) { IsBackground = true, Name = "Larkvale start-up" };
+        _font = new Thread(() => _atlas = Typeface.Prepare()) { IsBackground = true, Name = "Larkvale font" };
+        _thread.Start();
+        _font.Start();
+    }
+
+    /// <summary>Starts the work for <paramref name="session"/>, whose screen is taken to be <paramref name="screen"/> until the window says otherwise.</summary>
+    public static StartupWork Start(GameSession session, string scene, Vector2 screen) => new(session, scene, screen);
+
+    /// <summary>Waits for the font's atlas; null when the font could not be read.</summary>
+    public SdfAtlas? WaitForFont()
+    {
+        _font.Join();
+        return _atlas;
+    }
+
+    /// <summary>Waits for the first frame's update and returns its duration in stopwatch ticks; what it threw is thrown here.</summary>
+    public long Finish()
+    {
+        _thread.Join();
+        if (_error is { } error) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+        return _updateTicks;
+    }
+
+    private void Run(GameSession session, string scene, Vector2 screen)
+    {
+        try
+        {
+            if (!CodeWarmUp.Precompiled) CodeWarmUp.Play(scene);
+            session.Runtime.ScreenSize = screen;
+            session.Start();
+            _updateTicks = session.Update();
+        }
+        catch (Exception e)
+        {
+            _error = e;
+        }
+    }
+}
