@@ -6,7 +6,8 @@ public sealed partial class GameRuntime
     /// <summary>
     /// Runs one frame. The order is the contract every component relies on:
     /// <list type="number">
-    /// <item>sample input (pointer went down this frame, pointer held) and let the interface act on it;</item>
+    /// <item>sample input (pointer went down this frame, pointer held) and let the interface act on it:
+    /// the pointer first, then the queued keyboard and gamepad navigation;</item>
     /// <item>finish a scene load that is ready, then run the start callbacks of every new component;</item>
     /// <item>physics: fixed steps of scaled time, each followed by its contact and trigger callbacks;</item>
     /// <item>frame callbacks of every active, enabled component;</item>
@@ -24,7 +25,11 @@ public sealed partial class GameRuntime
         // (1) Input.
         var sample = _input?.Sample(Time.UnscaledTime) ?? default;
         Input.Sample(sample);
-        if (ActiveScene is { } inputScene) PointerDispatch.Dispatch(inputScene, Input);
+        if (ActiveScene is { } inputScene)
+        {
+            PointerDispatch.Dispatch(inputScene, Input);
+            Focus.Dispatch(inputScene, Input);
+        }
 
         // (2) Scene loads and start callbacks.
         Scenes.FinishReadyLoads();

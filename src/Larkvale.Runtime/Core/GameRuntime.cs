@@ -39,6 +39,8 @@ public sealed partial class GameRuntime
 
     public GameTime Time { get; } = new();
     public PointerInput Input { get; } = new();
+    /// <summary>The on-screen control that keyboard and gamepad navigation acts on.</summary>
+    public InterfaceFocus Focus { get; } = new();
     public TweenEngine Tweens { get; } = new();
     public GameRandom Random { get; }
     public DebugLog Log { get; } = new();

@@ -64,6 +64,9 @@ public sealed class Button : Component
     /// <summary>The pointer went down on this button and has not been released yet.</summary>
     public bool IsPressed => IsAttached && ReferenceEquals(Runtime.InterfaceState.Pressed, this);
 
+    /// <summary>Keyboard or gamepad navigation has put the focus on this button.</summary>
+    public bool IsFocused => IsAttached && ReferenceEquals(Runtime.Focus.Focused, this);
+
     /// <summary>The colour multiplier the renderer applies now: pressed, hovered or none.</summary>
     public Vector4 CurrentTint => IsPressed ? PressedTint : IsHovered ? HoverTint : Vector4.One;
 
