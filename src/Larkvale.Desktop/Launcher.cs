@@ -41,16 +41,8 @@ public static class Launcher
         }
         // From here on every diagnostic line also goes to this run's log file in the data folder.
         using var diagnostics = LogFile.Open(DataFolder.Resolve(options.DataDir), errors, GameVersion.Text, DateTime.UtcNow);
-        if (options.Headless) return RunHeadless(options, diagnostics);
+        if (options.Headless) return HeadlessRunner.Run(options, diagnostics);
         return Window.WindowHost.Run(options, diagnostics);
-    }
-
-    private static int RunHeadless(LaunchOptions options, TextWriter errors)
-    {
-        // The virtual clock is the session's clock: real time since launch is frames / fps.
-        GameSession? running = null;
-        return RunSession(options, new VirtualClock(options.Fps), () => running?.Runtime.Time.UnscaledTime ?? 0, errors,
-            session => HeadlessRunner.Run(running = session));
     }
 
     /// <summary>Runs a session with its services; the report is written whatever the outcome.</summary>

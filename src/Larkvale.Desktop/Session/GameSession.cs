@@ -24,6 +24,7 @@ namespace Larkvale.Desktop.Session;
 public sealed class GameSession
 {
     private readonly LaunchOptions _options;
+    private readonly IFrameClock _clock;
     private readonly Func<double> _sessionSeconds;
     // The run's wall time counts from the end of its first frame, in which the first scene is built:
     // process start-up, compilation and that first build are reported apart, as the start-up time.
@@ -36,10 +37,12 @@ public sealed class GameSession
     private string? _notice;
     private long _allocatedAtSceneStart;
     private int _allocatingThread;
+    private bool _frameRan;
 
     public GameSession(LaunchOptions options, IFrameClock clock, Func<double> sessionSeconds, IAnalyticsClient analytics, IAttributionClient attribution, TextWriter diagnostics)
     {
         _options = options;
+        _clock = clock;
         _sessionSeconds = sessionSeconds;
         Diagnostics = diagnostics;
         Seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
@@ -51,11 +54,12 @@ public sealed class GameSession
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Clock = clock,
-            Input = Pointer,
             Seed = Seed,
             Store = Store,
             Diagnostics = diagnostics,
         });
+        Controls = new PlayerControls(Runtime.Focus, Pointer, pauseOnFocusLoss: options.InputPath is null && options.Autoplay is null);
+        Runtime.SetInput(Controls.Gate);
         Progression = new ProgressionRecorder(analytics);
         Runtime.Services.Analytics = Progression;
         Runtime.Services.Attribution = attribution;
@@ -72,7 +76,8 @@ public sealed class GameSession
             [SceneNames.Jumping] = new JumpAdapter(),
         };
         Watch = new ResultsWatch(Adapters);
-        if (options.Autoplay is { } mode) Pointer.Add(new Autoplayer(mode, () => Runtime.ActiveScene, () => Seconds, Adapters, Seed));
+        // The autoplayer and the results watch time themselves by the game's real clock, which a pause stops.
+        if (options.Autoplay is { } mode) Pointer.AddAutomatic(new Autoplayer(mode, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, Adapters, Seed));
     }
 
     /// <summary>What the program knows of each event, by scene name.</summary>
@@ -91,6 +96,9 @@ public sealed class GameSession
     public PlayerSettings Settings { get; }
     public ProgressionRecorder Progression { get; }
     public PointerMixer Pointer { get; } = new();
+
+    /// <summary>The pause, keyboard and gamepad navigation and the gamepad's south button.</summary>
+    public PlayerControls Controls { get; }
     public TextWriter Diagnostics { get; }
     public int Seed { get; }
     public string DataDir { get; }
@@ -102,7 +110,7 @@ public sealed class GameSession
 
     /// <summary>The OpenGL renderer that draws the window, for the report; null without a window.</summary>
     public string? GlRenderer { get; set; }
-    public bool Paused { get; set; }
+    public bool Paused => Controls.Paused;
     public bool QuitRequested { get; private set; }
     public ExitReason? EndedBy { get; private set; }
 
@@ -115,21 +123,33 @@ public sealed class GameSession
     /// <summary>Loads the first scene; it opens in the first frame.</summary>
     public void Start()
     {
-        if (_options.InputPath is { } path) Pointer.Add(new ScriptPlayer(ReadScript(path), () => Seconds, FindControl, Key, Diagnostics));
+        if (_options.InputPath is { } path) Pointer.Add(new ScriptPlayer(InputScript.Load(path), () => Seconds, FindControl, Key, Pad, Diagnostics));
         Runtime.Scenes.Load(_options.Scene);
     }
 
     /// <summary>Runs the game's part of one frame; returns its duration in stopwatch ticks.</summary>
+    /// <remarks>While paused the game's frame does not run: only the pointer is asked, for a press that resumes it.</remarks>
     public long Update()
     {
+        _frameRan = !Paused;
+        if (!_frameRan)
+        {
+            // The wall clock still turns, so the paused time is not handed to the game on resuming.
+            _clock.NextFrameSeconds();
+            Controls.Gate.SamplePaused(Runtime.Time.UnscaledTime);
+            return 0;
+        }
         var start = Stopwatch.GetTimestamp();
         Runtime.RunFrame();
         var ticks = Stopwatch.GetTimestamp() - start;
-        Watch.AfterFrame(Runtime, Seconds);
+        Watch.AfterFrame(Runtime, Runtime.Time.UnscaledTime);
         return ticks;
     }
 
-    /// <summary>Records a finished frame (in the window, once it is drawn and shown); the first one ends the start-up.</summary>
+    /// <summary>
+    /// Records a finished frame (in the window, once it is drawn and shown); the first one ends the
+    /// start-up. The timings leave out frames in which the game was paused.
+    /// </summary>
     public void RecordFrame(long updateTicks, long frameTicks)
     {
         if (!_wall.IsRunning)
@@ -144,7 +164,7 @@ public sealed class GameSession
             _allocatingThread = Environment.CurrentManagedThreadId;
             _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();
         }
-        _timings.Add(updateTicks, frameTicks);
+        if (_frameRan) _timings.Add(updateTicks, frameTicks);
     }
 
     /// <summary>Why the run should end now, or null to go on.</summary>
@@ -159,19 +179,30 @@ public sealed class GameSession
     /// <summary>Acts on a key: the window's own keys and a script's "key" lines both come here.</summary>
     public void Key(string name)
     {
+        if (Controls.Key(name)) return;
         switch (name)
         {
             case "escape":
-                // Escape closes the settings panel first; it leaves an event for the menu, and quits from the menu.
+                // Escape closes the settings panel first; it leaves an event for the menu, and quits
+                // from the menu. A pause ends with its scene.
                 if (Runtime.ActiveScene?.FindComponent<SettingsPanel>() is { IsOpen: true } panel) panel.CloseSettings();
                 else if (Runtime.ActiveScene is null || Runtime.ActiveScene.Name == GameContent.FirstScene) QuitRequested = true;
-                else Runtime.Scenes.Load(GameContent.FirstScene);
+                else
+                {
+                    Runtime.Scenes.Load(GameContent.FirstScene);
+                    Controls.Resume();
+                }
                 break;
             case "m": Settings.ToggleMute(); break;
-            case "p": Paused = !Paused; break;
             case "f11" or "alt+enter": ToggleFullScreen(); break;
             default: WindowKey?.Invoke(name); break;
         }
+    }
+
+    /// <summary>Acts on a gamepad button pressed and let go, as a script's "pad" lines ask.</summary>
+    public void Pad(string button)
+    {
+        if (Controls.PadKey(button) is { } key) Key(key);
     }
 
     /// <summary>
@@ -260,6 +291,8 @@ public sealed class GameSession
 
     private void OnSceneLoaded(Scene scene)
     {
+        // A pause never carries into the next scene.
+        Controls.Resume();
         // Play itself is measured from the first frame of the last scene loaded.
         _gcAtSceneStart = GC.CollectionCount(0);
         _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();
@@ -272,12 +305,5 @@ public sealed class GameSession
         if (Runtime.ActiveScene is not { } scene) return null;
         var button = InterfaceQuery.FindButton(scene, action);
         return button is null ? null : InterfaceQuery.ScreenCentre(button, Runtime.ScreenSize);
-    }
-
-    private static IReadOnlyList<ScriptEntry> ReadScript(string path)
-    {
-        if (path == "-") return InputScript.Parse(Console.In);
-        using var reader = new StreamReader(path);
-        return InputScript.Parse(reader);
     }
 }

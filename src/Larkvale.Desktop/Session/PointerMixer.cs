@@ -5,22 +5,43 @@ namespace Larkvale.Desktop.Session;
 
 /// <summary>
 /// The one primary pointer the game sees, mixed from every source that can press it: the window's
-/// mouse, touch and space bar, a script, the autoplayer. Any source held holds it; a press from
-/// any source is a press.
+/// mouse, touch and space bar, the gamepad, a script, the autoplayer. Any source held holds it; a
+/// press from any source is a press.
 /// </summary>
+/// <remarks>
+/// A source that plays by itself (the autoplayer) is added with <see cref="AddAutomatic"/>: while
+/// the game is paused only the player's own sources and the script are asked, so that nothing but
+/// the player can end a pause.
+/// </remarks>
 public sealed class PointerMixer : IInputSource
 {
     private readonly List<IInputSource> _sources = new();
+    private readonly List<bool> _automatic = new();
 
-    public void Add(IInputSource source) => _sources.Add(source);
+    public void Add(IInputSource source) => Add(source, automatic: false);
 
-    public PointerSample Sample(double unscaledTime)
+    /// <summary>Adds a source that presses by itself, left alone while the game is paused.</summary>
+    public void AddAutomatic(IInputSource source) => Add(source, automatic: true);
+
+    public PointerSample Sample(double unscaledTime) => Mix(unscaledTime, includeAutomatic: true);
+
+    /// <summary>The pointer as the player's own sources and the script move it, without the automatic ones.</summary>
+    public PointerSample SampleWithoutAutomatic(double unscaledTime) => Mix(unscaledTime, includeAutomatic: false);
+
+    private void Add(IInputSource source, bool automatic)
+    {
+        _sources.Add(source);
+        _automatic.Add(automatic);
+    }
+
+    private PointerSample Mix(double unscaledTime, bool includeAutomatic)
     {
         bool held = false, pressed = false, released = false, hasPosition = false, placedByPress = false;
         var position = Vector2.Zero;
-        foreach (var source in _sources)
+        for (var i = 0; i < _sources.Count; i++)
         {
-            var s = source.Sample(unscaledTime);
+            if (_automatic[i] && !includeAutomatic) continue;
+            var s = _sources[i].Sample(unscaledTime);
             held |= s.Held;
             pressed |= s.Pressed;
             released |= s.Released;

@@ -7,7 +7,6 @@ using Larkvale.Desktop.Settings;
 using Larkvale.Desktop.Window.Audio;
 using Larkvale.Desktop.Window.Input;
 using Larkvale.Desktop.Window.Rendering;
-using Larkvale.Runtime.Time;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window;
@@ -26,6 +25,7 @@ internal sealed class GameWindow : IDisposable
     private readonly TextWriter _diagnostics;
     private readonly SceneSnapshot _snapshot = new();
     private readonly WindowPointer _pointer = new();
+    private readonly GamepadInput _gamepad = new();
     private readonly Typeface _typeface;
     private readonly SceneRenderer _renderer;
     private readonly AudioOutput _audio;
@@ -89,7 +89,7 @@ internal sealed class GameWindow : IDisposable
     /// and its first frame updated already (<see cref="StartupWork"/>), which took
     /// <paramref name="firstUpdateTicks"/>; the first frame drawn shows that update.
     /// </summary>
-    public ExitReason Play(GameSession session, WallClock clock, long firstUpdateTicks)
+    public ExitReason Play(GameSession session, long firstUpdateTicks)
     {
         session.Pointer.Add(_pointer);
         session.WindowKey += name => OnWindowKey(session, name);
@@ -102,8 +102,9 @@ internal sealed class GameWindow : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose()) session.RequestQuit();
+            session.Controls.WindowFocused(Raylib.IsWindowFocused());
             KeyCommands.Poll(session);
-            clock.Paused = session.Paused;
+            _gamepad.Poll(session);
             var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             session.Runtime.ScreenSize = screen;
             var updateTicks = updated ?? session.Update();

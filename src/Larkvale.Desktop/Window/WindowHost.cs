@@ -42,7 +42,7 @@ public static class WindowHost
             var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);
             using var window = GameWindow.TryOpen(options, settings, software, first.WaitForFont, errors);
             var firstUpdate = first.Finish();
-            if (window is not null) return window.Play(session, clock, firstUpdate);
+            if (window is not null) return window.Play(session, firstUpdate);
             opened = false;
             return ExitReason.Error;
         });

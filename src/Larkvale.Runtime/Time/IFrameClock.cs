@@ -32,14 +32,11 @@ public sealed class WallClock : IFrameClock
     /// <summary>The longest frame the game ever sees, in seconds.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 
-    /// <summary>While paused every frame covers no time, so the whole game clock stops.</summary>
-    public bool Paused { get; set; }
-
     public double NextFrameSeconds()
     {
         var now = _watch.Elapsed.TotalSeconds;
         var delta = Math.Min(now - _last, MaxFrameSeconds);
         _last = now;
-        return Paused ? 0 : Math.Max(delta, 0);
+        return Math.Max(delta, 0);
     }
 }

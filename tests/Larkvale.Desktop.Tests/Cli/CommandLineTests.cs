@@ -68,6 +68,32 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AHeadlessRun_IsStoppedBySeconds_AlsoBeyondTenMinutes()
+    {
+        using var run = new ProgramRun();
+        var report = run.Headless("--seconds", "1800");
+
+        Assert.Equal(1800 * 60, report.GetProperty("frames").GetInt64());
+        Assert.Equal(1800.0, report.GetProperty("seconds").GetDouble(), 6);
+        Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
+        Assert.Equal("", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("--fps", "10")]
+    // Results that never come (the menu has none) do not run for ever either.
+    [InlineData("--until-results", "--fps", "10")]
+    public void WithoutSeconds_AHeadlessRunStopsAfterTenMinutes_AndSaysSo(params string[] args)
+    {
+        using var run = new ProgramRun();
+        var report = run.Headless(args);
+
+        Assert.Equal(600.0, report.GetProperty("seconds").GetDouble(), 6);
+        Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
+        Assert.Equal("headless: no --seconds was given; stopped after 600 s", run.Errors.Trim());
+    }
+
+    [Fact]
     public void TheSameSeedAndScript_GiveTheSameReport()
     {
         using var a = new ProgramRun();

@@ -27,8 +27,13 @@ internal sealed class InterfacePainter(Typeface typeface, TextureCache textures)
     {
         var components = layout.Object.Components;
         var tint = Vector4.One;
+        var focused = false;
         for (var k = 0; k < components.Count; k++)
-            if (components[k] is Button { Enabled: true } button) tint *= button.CurrentTint;
+        {
+            if (components[k] is not Button { Enabled: true } button) continue;
+            tint *= button.CurrentTint;
+            focused |= button.IsFocused;
+        }
         for (var k = 0; k < components.Count; k++)
         {
             switch (components[k])
@@ -36,6 +41,11 @@ internal sealed class InterfacePainter(Typeface typeface, TextureCache textures)
                 case Image { Enabled: true } image: DrawImage(image, in layout, tint); break;
                 case TextLabel { Enabled: true } label: DrawLabel(label, in layout, tint); break;
             }
+        }
+        if (focused)
+        {
+            typeface.EndText();
+            FocusRing.Draw(in layout);
         }
     }
 

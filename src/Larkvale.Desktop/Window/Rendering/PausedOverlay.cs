@@ -7,7 +7,7 @@ namespace Larkvale.Desktop.Window.Rendering;
 internal static class PausedOverlay
 {
     public const string Title = "Paused";
-    public const string Hint = "Press P to resume";
+    public const string Hint = "Tap or press P to resume";
 
     public static void Draw(Vector2 screen, Typeface typeface)
     {
