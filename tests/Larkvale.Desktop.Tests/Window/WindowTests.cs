@@ -21,7 +21,28 @@ public sealed class WindowTests : IDisposable
     public void TheFirstScene_ShownForTwoSeconds_LeavesAScreenshotOfARealFrame_AndACompleteReport()
     {
         using var report = ShowFirstScene(Path.Combine(_folder, "shots", "first.png"));
-        AssertCompleteReport(report.RootElement);
+        AssertCompleteReport(report.RootElement, limitSeconds: 2);
+    }
+
+    [WindowFact]
+    public void AnArrowKey_PutsAFocusRingAroundTheControlBelowTheMiddle_AndOnlyThere()
+    {
+        var shot = Path.Combine(_folder, "focus.png");
+        var report = Path.Combine(_folder, "focus.json");
+        var script = Path.Combine(_folder, "down.txt");
+        File.WriteAllText(script, "0.2 key down\n");
+        var result = BuiltProgram.RunInWindow(["--seconds", "4", "--seed", Seed.ToString(), "--input", script, "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        // The key comes in the first frame at the latest, and the focus moves (and the ring is
+        // drawn) in the frame after it, once the menu is open.
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var frames = json.RootElement.GetProperty("frames").GetInt64();
+        Assert.True(frames >= 2, $"the window ran only {frames} frames in 4 s, too few to show the ring");
+        var image = PngImage.Read(shot);
+        var (focused, other) = (MenuButton(image, "LoadSpearGame"), MenuButton(image, "LoadRunningGame"));
+        Assert.True(RingAround(image, focused) == 4, $"the ring shows on {RingAround(image, focused)} of 4 sides of the focused control");
+        Assert.Equal(0, RingAround(image, other));
     }
 
     [WindowFact]
@@ -127,19 +148,32 @@ public sealed class WindowTests : IDisposable
         return near >= (x1 - x0) * (y1 - y0) * 0.03f && strokes >= label.Text.Length;
     }
 
-    private static void AssertCompleteReport(JsonElement report)
+    /// <summary>
+    /// The report of a run stopped by --seconds. How many frames fit into the time depends on how
+    /// busy the machine is, so the figures are checked against each other, never against fixed counts.
+    /// </summary>
+    private static void AssertCompleteReport(JsonElement report, double limitSeconds)
     {
         Assert.Equal(Seed, report.GetProperty("seed").GetInt32());
-        Assert.Equal(60, report.GetProperty("fps").GetInt32());
-        Assert.InRange(report.GetProperty("frames").GetInt64(), 30, 200);
-        Assert.InRange(report.GetProperty("seconds").GetDouble(), 0.5, 2.5);
-        // The two seconds count from launch; the report's wall time from the end of the first frame,
-        // and the start-up before it is reported apart.
-        var wall = report.GetProperty("wallMilliseconds").GetInt64();
-        var startup = report.GetProperty("startupMilliseconds").GetInt64();
-        Assert.InRange(wall, 300, 2500);
-        Assert.InRange(startup, 100, 2500);
+        var fps = report.GetProperty("fps").GetInt32();
+        Assert.Equal(GameWindow.FramesPerSecond, fps);
         Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
+        var frames = report.GetProperty("frames").GetInt64();
+        var seconds = report.GetProperty("seconds").GetDouble();
+        var wall = report.GetProperty("wallMilliseconds").GetInt64() / 1000.0;
+        var startup = report.GetProperty("startupMilliseconds").GetInt64() / 1000.0;
+        var figures = $"frames {frames}, seconds {seconds}, wall {wall} s, start-up {startup} s";
+        // The limit counts from launch: the start-up up to the first frame shown and the run after
+        // it together last at least that long.
+        Assert.True(startup > 0 && startup + wall >= limitSeconds - 0.01, figures);
+        // The game's clock runs no faster than the wall clock: the run after the first frame shown,
+        // plus that frame and the one after it (the first is updated while the window opens), each
+        // of which covers at most the longest step the clock hands out, 0.1 s.
+        Assert.True(seconds > 0 && seconds <= wall + 0.2 + 0.01, figures);
+        // The window paces itself to the frame rate and never runs ahead of it; a slow frame is
+        // counted as at most 0.1 s, so no fewer than ten frames a second of game time.
+        Assert.True(frames <= seconds * fps * 1.05 + 2, figures);
+        Assert.True(frames >= seconds * 10 - 1, figures);
         Assert.False(report.TryGetProperty("error", out _));
         Assert.Equal(GameContent.FirstScene, report.GetProperty("scenes")[0].GetString());
         foreach (var list in new[] { "progression", "log", "results" })
@@ -160,6 +194,40 @@ public sealed class WindowTests : IDisposable
         // The window's own figures: what drew, and at what scale (lowered, perhaps, on a busy software renderer).
         Assert.False(string.IsNullOrWhiteSpace(report.GetProperty("glRenderer").GetString()));
         Assert.InRange(report.GetProperty("renderScale").GetDouble(), 0.25, 1);
+    }
+
+    /// <summary>A control of the menu laid out for the screenshot's size, as the program lays it out.</summary>
+    private static ScreenRect MenuButton(PngImage image, string action)
+    {
+        var host = new HeadlessHost(seed: Seed);
+        GameContent.Register(host.Runtime);
+        host.Runtime.ScreenSize = new Vector2(image.Width, image.Height);
+        var scene = host.Load(GameContent.FirstScene);
+        host.RunFrames(60);
+        var button = InterfaceQuery.FindButton(scene, action);
+        Assert.NotNull(button);
+        Assert.True(InterfaceLayout.TryLayout(button.Object, host.Runtime.ScreenSize, out var layout));
+        return layout.Rect;
+    }
+
+    /// <summary>On how many of its four sides the middle of a control's edge has the gold of the focus ring a few pixels out.</summary>
+    private static int RingAround(PngImage image, ScreenRect rect)
+    {
+        var unit = MathF.Min(image.Width / 1280f, image.Height / 720f);
+        var outside = 7.5f * unit;
+        var centre = rect.Centre;
+        (float X, float Y)[] points =
+        [
+            (centre.X, rect.Y - outside), (centre.X, rect.Y + rect.Height + outside),
+            (rect.X - outside, centre.Y), (rect.X + rect.Width + outside, centre.Y),
+        ];
+        var gold = 0;
+        foreach (var (x, y) in points)
+        {
+            var (r, g, b, _) = image[(int)x, (int)y];
+            if (r > 200 && g > 160 && b < 130) gold++;
+        }
+        return gold;
     }
 
     private readonly record struct PlacedLabel(string Text, ScreenRect Rect, Vector4 Colour, float Alpha);
