@@ -28,8 +28,9 @@ public sealed class PlayerControls
         _pauseOnFocusLoss = pauseOnFocusLoss;
         Gate = new PauseGate(pointer);
         South = new SouthButton(() => !Gate.Paused && focus.Focused is not null, () => focus.Push(NavigationCommand.Press));
-        pointer.Add(South);
-        pointer.Add(_spaceBar);
+        // Asked last: a script's "key space" or "pad south" then presses in the frame its line comes in.
+        pointer.AddAfterOthers(South);
+        pointer.AddAfterOthers(_spaceBar);
     }
 
     /// <summary>The pause, and the pointer as the game sees it.</summary>

@@ -11,17 +11,28 @@ namespace Larkvale.Desktop.Session;
 /// <remarks>
 /// A source that plays by itself (the autoplayer) is added with <see cref="AddAutomatic"/>: while
 /// the game is paused only the player's own sources and the script are asked, so that nothing but
-/// the player can end a pause.
+/// the player can end a pause. Sources added with <see cref="AddAfterOthers"/> are asked after
+/// all the others, so that a press another source asks them for while it is being asked (a
+/// script's "key space") comes in the same frame as the script's own taps.
 /// </remarks>
 public sealed class PointerMixer : IInputSource
 {
     private readonly List<IInputSource> _sources = new();
     private readonly List<bool> _automatic = new();
+    private int _afterOthers;
 
     public void Add(IInputSource source) => Add(source, automatic: false);
 
     /// <summary>Adds a source that presses by itself, left alone while the game is paused.</summary>
     public void AddAutomatic(IInputSource source) => Add(source, automatic: true);
+
+    /// <summary>Adds a source that is asked after every other one, whenever those are added.</summary>
+    public void AddAfterOthers(IInputSource source)
+    {
+        _sources.Add(source);
+        _automatic.Add(false);
+        _afterOthers++;
+    }
 
     public PointerSample Sample(double unscaledTime) => Mix(unscaledTime, includeAutomatic: true);
 
@@ -30,8 +41,9 @@ public sealed class PointerMixer : IInputSource
 
     private void Add(IInputSource source, bool automatic)
     {
-        _sources.Add(source);
-        _automatic.Add(automatic);
+        var at = _sources.Count - _afterOthers;
+        _sources.Insert(at, source);
+        _automatic.Insert(at, automatic);
     }
 
     private PointerSample Mix(double unscaledTime, bool includeAutomatic)
