@@ -38,6 +38,8 @@ internal static class CodeWarmUp
     }
 
     /// <summary>Whether an assembly's file carries ReadyToRun code; one loaded from no file (a single-file bundle) counts as compiled.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000",
+        Justification = "An empty location is the single-file case, and it is answered before the file is read.")]
     internal static bool IsPrecompiled(System.Reflection.Assembly assembly)
     {
         if (string.IsNullOrEmpty(assembly.Location)) return true;
