@@ -28,8 +28,13 @@ done
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# The builds are made from a copy of the tree without its bin and obj folders: a package publish
+# leaves trimmed assemblies there whose ReadyToRun images a plain publish would take up as they are,
+# and trimmed assemblies beside the untrimmed framework fail to load.
+mkdir "$work/tree"
+tar -c --exclude=bin --exclude=obj --exclude=.git . | tar -x -C "$work/tree"
 publish() {
-  dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  dotnet publish "$work/tree/$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
     -p:PublishSingleFile=false -p:PublishTrimmed=false -o "$2" -v quiet -nologo >/dev/null
 }
 publish bench/Larkvale.RenderReference "$work/reference"

@@ -5,7 +5,7 @@ namespace Larkvale.Desktop.Reporting;
 
 /// <summary>
 /// The report's "settings": the settings in force at the end of the run, and under "saved" what
-/// prefs.json keeps for the next start (they differ by this run's --mute, --size and --fullscreen).
+/// prefs.json keeps for the next start (they differ by this run's --mute, --size, --fullscreen and --render-scale).
 /// </summary>
 internal static class SettingsReport
 {

@@ -7,7 +7,7 @@ namespace Larkvale.Desktop.Settings;
 /// <summary>
 /// The owner of the player's settings for one run: <see cref="Saved"/>, what prefs.json keeps for
 /// the next start, and <see cref="InForce"/>, what this run uses: the saved settings with the
-/// command line's --mute, --size and --fullscreen laid over them. Those options last one run and
+/// command line's --mute, --size, --fullscreen and --render-scale laid over them. Those options last one run and
 /// are never saved; whatever the player changes (M, F11, the window moved or resized) is in force
 /// at once and saved through the prefs file's background writer. Frame thread only.
 /// </summary>
@@ -92,6 +92,7 @@ public sealed class PlayerSettings
             Muted = options.Mute || saved.Muted,
             FullScreen = options.Fullscreen || saved.FullScreen,
             Window = window,
+            RenderScale = options.RenderScale ?? saved.RenderScale,
         };
     }
 

@@ -11,6 +11,7 @@ public sealed class PlayerSettingsService(PlayerSettings settings, Action toggle
     public bool Muted => settings.InForce.Muted;
     public float Volume => settings.InForce.Volume;
     public bool FullScreen => settings.InForce.FullScreen;
+    public float? RenderScale => settings.InForce.RenderScale;
 
     public void ToggleMute() => settings.ToggleMute();
 
@@ -22,5 +23,11 @@ public sealed class PlayerSettingsService(PlayerSettings settings, Action toggle
     public void SetFullScreen(bool on)
     {
         if (on != FullScreen) toggleFullScreen();
+    }
+
+    /// <summary>The window draws at the chosen scale from its next frame.</summary>
+    public void SetRenderScale(float? scale)
+    {
+        if (scale is not { } s || !float.IsNaN(s)) settings.SetRenderScale(scale);
     }
 }

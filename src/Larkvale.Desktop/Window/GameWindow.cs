@@ -31,6 +31,7 @@ internal sealed class GameWindow : IDisposable
     private readonly AudioOutput _audio;
     private int _windowedWidth;
     private int _windowedHeight;
+    private float? _chosenScale;
 
     private GameWindow(LaunchOptions options, GameSettings settings, WindowPlacement placement, SdfAtlas? font, TextWriter diagnostics)
     {
@@ -41,8 +42,9 @@ internal sealed class GameWindow : IDisposable
         _typeface = new Typeface(font, diagnostics);
         _renderer = new SceneRenderer(_typeface);
         _renderer.Scale.SoftwareRenderer = RaylibLog.IsSoftwareRenderer;
-        // A scale given on the command line holds for the run; otherwise the player's, if chosen.
-        _renderer.Scale.Fixed = options.RenderScale ?? settings.RenderScale;
+        // The settings in force carry a scale given on the command line over the player's.
+        _chosenScale = settings.RenderScale;
+        _renderer.Scale.Fixed = _chosenScale;
         _audio = AudioOutput.Open(diagnostics);
     }
 
@@ -74,17 +76,6 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The 3-D scene's render scale the player chose, or null for the automatic one (1, lowered
-    /// and raised again on a software renderer as frames run late). A scale given on the command
-    /// line holds for the run.
-    /// </summary>
-    public float? RenderScale
-    {
-        get => _renderer.Scale.Fixed;
-        set => _renderer.Scale.Fixed = value;
-    }
-
-    /// <summary>
     /// Plays the session until it stops, and returns why it stopped. The session has been started
     /// and its first frame updated already (<see cref="StartupWork"/>), which took
     /// <paramref name="firstUpdateTicks"/>; the first frame drawn shows that update.
@@ -110,6 +101,7 @@ internal sealed class GameWindow : IDisposable
             var updateTicks = updated ?? session.Update();
             updated = null;
 
+            FollowChosenScale(session.Settings.InForce.RenderScale);
             _snapshot.Collect(session.Runtime.ActiveScene);
             Raylib.BeginDrawing();
             _renderer.Draw(_snapshot, screen, session.Paused);
@@ -145,6 +137,18 @@ internal sealed class GameWindow : IDisposable
         _renderer.Dispose();
         _typeface.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Draws at the render scale the settings hold from this frame on: the player's choice in the
+    /// settings panel, or null for the automatic one (1, lowered and raised again on a software
+    /// renderer as frames run late).
+    /// </summary>
+    private void FollowChosenScale(float? chosen)
+    {
+        if (chosen == _chosenScale) return;
+        _chosenScale = chosen;
+        _renderer.Scale.Fixed = chosen;
     }
 
     private void OnWindowKey(GameSession session, string name)

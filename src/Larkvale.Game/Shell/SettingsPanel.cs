@@ -8,7 +8,7 @@ namespace Larkvale.Game.Shell;
 
 /// <summary>
 /// The menu's settings panel: volume in steps of a tenth, sound on and off, full screen on and off,
-/// over the menu, whose own controls are locked while it is open. Its actions are bound to the
+/// and the resolution the 3-D scene is drawn at (automatic or a fixed share of the window's), over the menu, whose own controls are locked while it is open. Its actions are bound to the
 /// panel's controls. It shows the settings as they are in force, also when a key changes them
 /// while it is open.
 /// </summary>
@@ -19,6 +19,9 @@ public sealed class SettingsPanel : Component
 
     public static readonly Vector4 OnColor = new(0.18f, 0.68f, 0.38f, 1f);
     public static readonly Vector4 OffColor = new(0.36f, 0.4f, 0.5f, 1f);
+
+    /// <summary>The fixed render scales the resolution control offers after "Auto", largest first.</summary>
+    public static readonly float[] RenderScales = [1f, 0.75f, 0.5f];
 
     /// <summary>The panel and the shade behind it; inactive while the panel is closed.</summary>
     public SceneObject Panel;
@@ -31,11 +34,13 @@ public sealed class SettingsPanel : Component
     public Image SoundSwitch;
     public TextLabel FullScreenText;
     public Image FullScreenSwitch;
+    public TextLabel RenderScaleText;
 
     // What the labels show, so that they are written only when a setting changes.
     private int _shownPercent = -1;
     private int _shownSound = -1;
     private int _shownFullScreen = -1;
+    private int _shownScale = -1;
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -63,6 +68,31 @@ public sealed class SettingsPanel : Component
         Settings.SetFullScreen(!Settings.FullScreen);
         Show();
     }
+
+    public void NextRenderScale()
+    {
+        Settings.SetRenderScale(NextScale(Settings.RenderScale));
+        Show();
+    }
+
+    /// <summary>
+    /// The render scale after <paramref name="scale"/>: from "Auto" (null) to each of
+    /// <see cref="RenderScales"/> in turn and back to "Auto". A scale set otherwise (by the command
+    /// line or by hand in prefs.json) goes to the next offered one below it.
+    /// </summary>
+    public static float? NextScale(float? scale)
+    {
+        if (scale is not { } current) return RenderScales[0];
+        foreach (var offered in RenderScales)
+        {
+            if (offered < current - 1e-3f) return offered;
+        }
+        return null;
+    }
+
+    /// <summary>What the resolution control shows for <paramref name="scale"/>: "Auto", or the share of the window's resolution.</summary>
+    public static string ScaleText(float? scale) =>
+        scale is { } s ? ((int)MathF.Round(s * 100f)).ToString(CultureInfo.InvariantCulture) + "%" : "Auto";
 
     public void VolumeUp() => StepVolume(+1);
 
@@ -101,6 +131,13 @@ public sealed class SettingsPanel : Component
         }
         ShowSwitch(!settings.Muted, ref _shownSound, SoundText, SoundSwitch);
         ShowSwitch(settings.FullScreen, ref _shownFullScreen, FullScreenText, FullScreenSwitch);
+        // Hundredths say the scale shown; no scale is -2, and -1 is "not shown yet".
+        var scale = settings.RenderScale is { } s ? (int)MathF.Round(s * 100f) : -2;
+        if (scale != _shownScale)
+        {
+            _shownScale = scale;
+            RenderScaleText.Text = ScaleText(settings.RenderScale);
+        }
     }
 
     private static void ShowSwitch(bool on, ref int shown, TextLabel text, Image image)

@@ -14,6 +14,9 @@ public interface IPlayerSettings
 
     bool FullScreen { get; }
 
+    /// <summary>The scale the 3-D scene is drawn at, from 0.25 to 1, or null to let the window choose.</summary>
+    float? RenderScale { get; }
+
     void ToggleMute();
 
     /// <summary>Sets the volume, clamped to 0 to 1.</summary>
@@ -21,4 +24,7 @@ public interface IPlayerSettings
 
     /// <summary>Asks for full screen on or off; where there is no window the choice is kept for the next start.</summary>
     void SetFullScreen(bool on);
+
+    /// <summary>Chooses the render scale, or null for the automatic one.</summary>
+    void SetRenderScale(float? scale);
 }

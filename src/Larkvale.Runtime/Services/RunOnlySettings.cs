@@ -6,10 +6,13 @@ internal sealed class RunOnlySettings : IPlayerSettings
     public bool Muted { get; private set; }
     public float Volume { get; private set; } = 1f;
     public bool FullScreen { get; private set; }
+    public float? RenderScale { get; private set; }
 
     public void ToggleMute() => Muted = !Muted;
 
     public void SetVolume(float volume) => Volume = float.IsNaN(volume) ? Volume : Math.Clamp(volume, 0f, 1f);
 
     public void SetFullScreen(bool on) => FullScreen = on;
+
+    public void SetRenderScale(float? scale) => RenderScale = scale;
 }

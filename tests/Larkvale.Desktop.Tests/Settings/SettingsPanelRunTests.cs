@@ -39,6 +39,18 @@ public sealed class SettingsPanelRunTests
     }
 
     [Fact]
+    public void TheResolutionChoice_IsSaved_AndACommandLineScaleHoldsForItsRunOnly()
+    {
+        using var run = new ProgramRun();
+        var first = run.Headless("--seconds", "2", "--input", run.Script("0.5 click OpenSettings\n1 click NextRenderScale\n1.2 click NextRenderScale\n"));
+        Assert.Equal(0.75, first.GetProperty("settings").GetProperty("saved").GetProperty("renderScale").GetDouble(), 3);
+
+        var second = run.Headless("--seconds", "1", "--render-scale", "0.5");
+        Assert.Equal(0.5, second.GetProperty("settings").GetProperty("renderScale").GetDouble(), 3);
+        Assert.Equal(0.75, second.GetProperty("settings").GetProperty("saved").GetProperty("renderScale").GetDouble(), 3);
+    }
+
+    [Fact]
     public void Quit_EndsTheRunAsClosed_WithExitCode0AndTheReportWritten()
     {
         using var run = new ProgramRun();

@@ -48,6 +48,33 @@ public sealed class SettingsPanelTests
         Assert.Equal(expected, SettingsPanel.Stepped(volume, direction), 4);
     }
 
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(1f, 0.75f)]
+    [InlineData(0.75f, 0.5f)]
+    [InlineData(0.5f, null)]
+    [InlineData(0.6f, 0.5f)]
+    [InlineData(0.3f, null)]
+    public void TheResolutionChoice_GoesFromAutoThroughTheOfferedScalesAndBack(float? scale, float? expected)
+    {
+        Assert.Equal(expected, SettingsPanel.NextScale(scale));
+    }
+
+    [Fact]
+    public void TheResolutionControl_ShowsTheChosenScale()
+    {
+        var game = new GameHost();
+        var scene = game.Load("MainMenu");
+        var panel = scene.FindComponent<SettingsPanel>()!;
+        Press(game, scene, nameof(SettingsPanel.OpenSettings));
+        Assert.Equal("Auto", panel.RenderScaleText.Text);
+
+        Press(game, scene, nameof(SettingsPanel.NextRenderScale));
+        Press(game, scene, nameof(SettingsPanel.NextRenderScale));
+        Assert.Equal(0.75f, game.Runtime.Services.Settings.RenderScale);
+        Assert.Equal("75%", panel.RenderScaleText.Text);
+    }
+
     private static void Press(GameHost game, Scene scene, string action)
     {
         var button = InterfaceQuery.FindButton(scene, action)!;
