@@ -19,7 +19,8 @@ public static class WindowHost
     /// <remarks>
     /// The session is made first, and its first frame is played on a worker thread
     /// (<see cref="StartupWork"/>) while the window opens, so that building the first scene and
-    /// starting OpenGL do not wait for each other.
+    /// starting OpenGL do not wait for each other; a software rasteriser's driver is loaded on
+    /// another thread while the session is made (<see cref="DriverPreload"/>).
     /// </remarks>
     public static int Run(LaunchOptions options, TextWriter errors)
     {
@@ -34,6 +35,7 @@ public static class WindowHost
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
             return Launcher.NoDisplay;
         }
+        DriverPreload.Start(software);
         var clock = new WallClock();
         var opened = true;
         var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session =>

@@ -32,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshPainter _meshPainter;
     private readonly EffectPainter _effects;
     private readonly InterfacePainter _interface;
+    private readonly SkyPainter _sky = new();
     private RenderTexture2D _scaled;
     private Scene? _lastScene;
     private long _sceneOpenedAt = -1;
@@ -85,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _meshPainter.Dispose();
         _effects.Dispose();
+        _sky.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
@@ -133,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         // rasteriser a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
         _meshPainter.DrawOpaque(snapshot.Meshes, environment, in view, _frame);
-        if (sky) SkyPainter.DrawBehind(in view, environment);
+        if (sky) _sky.DrawBehind(_shader, in view, environment);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
