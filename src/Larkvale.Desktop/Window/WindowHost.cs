@@ -42,9 +42,9 @@ public static class WindowHost
         {
             var first = StartupWork.Start(session, options.Scene, new Vector2(options.Width, options.Height));
             var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);
-            using var window = GameWindow.TryOpen(options, settings, software, first.WaitForFont, errors);
+            using var window = GameWindow.TryOpen(options, settings, software, first, errors);
             var firstUpdate = first.Finish();
-            if (window is not null) return window.Play(session, clock, firstUpdate);
+            if (window is not null) return window.Play(session, clock, firstUpdate, first.Uploads);
             opened = false;
             return ExitReason.Error;
         });
