@@ -6,7 +6,8 @@ namespace Larkvale.Desktop.Window.Rendering;
 
 /// <summary>
 /// The shaders every mesh is drawn with: a directional sun, an ambient light that is a little
-/// brighter from the sky than from the ground, and distance fog, all worked out per vertex. The
+/// brighter from the sky than from the ground, and fog by the depth along the view, all worked
+/// out per vertex. The
 /// colour is the diffuse colour uniform times the vertex colour. Geometry whose vertex colours
 /// already hold the light (a <see cref="MeshBatch"/>, the static geometry, the sky) is drawn with a
 /// program that only adds the fog; a single mesh has no vertex colours, reads white, and is lit by
@@ -23,15 +24,12 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
+    // The projection's w is the depth along the view (see CameraView), the depth the fog needs.
     private const string FogFunction = """
-        uniform mat4 matModel;
-        uniform vec3 viewPosition;
-        uniform vec3 viewForward;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        vec3 fogged(vec3 colour, vec3 position)
+        vec3 fogged(vec3 colour, float depth)
         {
-            float depth = dot(vec3(matModel * vec4(position, 1.0)) - viewPosition, viewForward);
             float fog = fogRange.y > fogRange.x ? clamp((depth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             return mix(colour, fogColor, fog);
         }
@@ -61,8 +59,8 @@ internal sealed class LitShader : IDisposable
                 float skyward = 0.5 + 0.5 * n.y;
                 colour *= ambientColor * (0.65 + 0.35 * skyward) + sunColor * direct;
             }
-            fragColor = fogged(colour, vertexPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = fogged(colour, gl_Position.w);
         }
         """;
 
@@ -76,8 +74,8 @@ internal sealed class LitShader : IDisposable
         """ + FogFunction + """
         void main()
         {
-            fragColor = fogged(colDiffuse.rgb * vertexColor.rgb, vertexPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = fogged(colDiffuse.rgb * vertexColor.rgb, gl_Position.w);
         }
         """;
 
@@ -107,14 +105,12 @@ internal sealed class LitShader : IDisposable
     /// <summary>The attribute location raylib binds vertex colours to in every shader it links.</summary>
     public const int VertexColorLocation = 3;
 
-    /// <summary>Sets the frame's light, fog, eye position and view direction.</summary>
-    public void SetScene(SceneEnvironment environment, Vector3 viewPosition, Vector3 viewForward)
+    /// <summary>Sets the frame's light and fog.</summary>
+    public void SetScene(SceneEnvironment environment)
     {
         _fogRange = new Vector2(environment.FogStart, environment.FogEnd);
         foreach (var program in (ReadOnlySpan<Program>)[_lit, _prelit])
         {
-            program.Set(program.ViewForward, viewForward, ShaderUniformDataType.Vec3);
-            program.Set(program.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
             program.Set(program.FogColor, Colors.Rgb(environment.FogColor), ShaderUniformDataType.Vec3);
             program.Set(program.FogRange, _fogRange, ShaderUniformDataType.Vec2);
         }
@@ -155,7 +151,6 @@ internal sealed class LitShader : IDisposable
         }
         var c = Vector4.Clamp(color, Vector4.Zero, Vector4.One);
         Rlgl.SetUniform(program.Color, &c, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(program.Model, RaylibMatrix.From(world));
         Rlgl.SetUniformMatrix(program.Mvp, RaylibMatrix.From(world * viewProjection));
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, indexCount < 0 ? mesh.TriangleCount * 3 : indexCount, null);
@@ -212,11 +207,8 @@ internal sealed class LitShader : IDisposable
             AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-            ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-            ViewForward = Raylib.GetShaderLocation(Shader, "viewForward");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Mvp = Raylib.GetShaderLocation(Shader, "mvp");
-            Model = Raylib.GetShaderLocation(Shader, "matModel");
             Normal = Raylib.GetShaderLocation(Shader, "matNormal");
             Color = Raylib.GetShaderLocation(Shader, "colDiffuse");
         }
@@ -227,11 +219,8 @@ internal sealed class LitShader : IDisposable
         public int AmbientColor { get; }
         public int FogColor { get; }
         public int FogRange { get; }
-        public int ViewPosition { get; }
-        public int ViewForward { get; }
         public int Unlit { get; }
         public int Mvp { get; }
-        public int Model { get; }
         public int Normal { get; }
         public int Color { get; }
 

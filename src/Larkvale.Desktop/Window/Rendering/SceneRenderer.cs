@@ -130,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment, bool sky)
     {
         Begin3D(in view);
-        _shader.SetScene(environment, view.Position, view.Forward);
+        _shader.SetScene(environment);
         // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
         // Opaque surfaces replace what is behind them: blending them would only cost the
