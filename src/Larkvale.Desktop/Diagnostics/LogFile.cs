@@ -44,8 +44,15 @@ internal static class LogFile
             file = null;
             console.WriteLine($"log: cannot write a log file in {folder} ({e.Message}); diagnostics go to the console only");
         }
-        if (file is not null) RemoveOld(folder, keep: Kept);
-        return new TeeWriter(console, file, path);
+        // Old logs are removed beside the start-up, which has better things to wait for; the writer
+        // waits for the removal when it is disposed at the end of the run.
+        Thread? removal = null;
+        if (file is not null)
+        {
+            removal = new Thread(() => RemoveOld(folder, keep: Kept)) { IsBackground = true, Name = "Larkvale logs" };
+            removal.Start();
+        }
+        return new TeeWriter(console, file, path) { Housekeeping = removal };
     }
 
     /// <summary>Closes a log file that could not be started (on a full disk closing fails too) and removes it.</summary>

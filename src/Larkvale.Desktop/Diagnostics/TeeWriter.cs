@@ -27,6 +27,9 @@ internal sealed class TeeWriter : TextWriter
 
     public override Encoding Encoding => _console.Encoding;
 
+    /// <summary>Work on the log folder that runs beside the program (removing old logs), waited for when the writer is disposed.</summary>
+    public Thread? Housekeeping { get; init; }
+
     /// <summary>Whether lines still reach the log file.</summary>
     public bool WritesFile
     {
@@ -81,6 +84,7 @@ internal sealed class TeeWriter : TextWriter
     {
         if (disposing)
         {
+            Housekeeping?.Join();
             lock (_gate)
             {
                 try { _file?.Dispose(); }

@@ -33,7 +33,7 @@ internal sealed class GameWindow : IDisposable
     private int _windowedHeight;
     private float? _chosenScale;
 
-    private GameWindow(LaunchOptions options, GameSettings settings, WindowPlacement placement, SdfAtlas? font, TextWriter diagnostics)
+    private GameWindow(LaunchOptions options, GameSettings settings, WindowPlacement placement, SdfAtlas? font, bool audioDevice, TextWriter diagnostics)
     {
         _options = options;
         _diagnostics = diagnostics;
@@ -45,7 +45,7 @@ internal sealed class GameWindow : IDisposable
         // The settings in force carry a scale given on the command line over the player's.
         _chosenScale = settings.RenderScale;
         _renderer.Scale.Fixed = _chosenScale;
-        _audio = AudioOutput.Open(diagnostics);
+        _audio = AudioOutput.On(audioDevice, diagnostics);
     }
 
     /// <summary>Opens the window, or returns null when raylib could not; install <see cref="RaylibLog"/> and probe the display with <see cref="DisplayCheck.Probe"/> first.</summary>
@@ -55,22 +55,26 @@ internal sealed class GameWindow : IDisposable
     /// third of a frame. raylib takes the flag only when it opens the window, so the display
     /// probe's word on what will draw decides it.
     /// </remarks>
-    /// <param name="font">Waits for the interface font's atlas (<see cref="Typeface.Prepare"/>), made on another thread while the window opens.</param>
-    public static GameWindow? TryOpen(LaunchOptions options, GameSettings settings, bool softwareRenderer, Func<SdfAtlas?> font, TextWriter diagnostics)
+    /// <param name="startup">Opens the audio device and makes the window's icons and the interface font's atlas on other threads while the window opens.</param>
+    public static GameWindow? TryOpen(LaunchOptions options, GameSettings settings, bool softwareRenderer, StartupWork startup, TextWriter diagnostics)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!softwareRenderer) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var placement = settings.Window ?? WindowPlacement.Default;
         using (WindowStartGuard.Arm()) Raylib.InitWindow(placement.Width, placement.Height, Title);
-        if (!Raylib.IsWindowReady()) return null;
+        if (!Raylib.IsWindowReady())
+        {
+            if (startup.WaitForAudio()) Raylib.CloseAudioDevice();
+            return null;
+        }
         if (placement is { X: { } x, Y: { } y } && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         // Only the default size follows the monitor's scale: a saved or asked size is the player's, in pixels.
-        WindowLook.Apply(placement.Width, placement.Height, followMonitorScale: settings.Window is null, diagnostics);
+        WindowLook.Apply(placement.Width, placement.Height, followMonitorScale: settings.Window is null, startup.WaitForIcons(), diagnostics);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's key: raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new GameWindow(options, settings, placement, font(), diagnostics);
+        var window = new GameWindow(options, settings, placement, startup.WaitForFont(), startup.WaitForAudio(), diagnostics);
         if (settings.FullScreen) window.ToggleFullScreen();
         return window;
     }
@@ -78,10 +82,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>
     /// Plays the session until it stops, and returns why it stopped. The session has been started
     /// and its first frame updated already (<see cref="StartupWork"/>), which took
-    /// <paramref name="firstUpdateTicks"/>; the first frame drawn shows that update.
+    /// <paramref name="firstUpdateTicks"/>; the first frame drawn shows that update, with the
+    /// uploads prepared for its scene.
     /// </summary>
-    public ExitReason Play(GameSession session, long firstUpdateTicks)
+    public ExitReason Play(GameSession session, long firstUpdateTicks, PreparedUploads? uploads)
     {
+        if (uploads is not null) _renderer.Adopt(uploads);
         session.Pointer.Add(_pointer);
         session.WindowKey += name => OnWindowKey(session, name);
         // Started in full screen, the window's own placement is the size it goes back to, anywhere.

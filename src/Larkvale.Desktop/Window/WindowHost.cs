@@ -19,7 +19,8 @@ public static class WindowHost
     /// <remarks>
     /// The session is made first, and its first frame is played on a worker thread
     /// (<see cref="StartupWork"/>) while the window opens, so that building the first scene and
-    /// starting OpenGL do not wait for each other.
+    /// starting OpenGL do not wait for each other; a software rasteriser's driver is loaded on
+    /// another thread while the session is made (<see cref="DriverPreload"/>).
     /// </remarks>
     public static int Run(LaunchOptions options, TextWriter errors)
     {
@@ -34,15 +35,16 @@ public static class WindowHost
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
             return Launcher.NoDisplay;
         }
+        DriverPreload.Start(software);
         var clock = new WallClock();
         var opened = true;
         var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session =>
         {
             var first = StartupWork.Start(session, options.Scene, new Vector2(options.Width, options.Height));
             var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);
-            using var window = GameWindow.TryOpen(options, settings, software, first.WaitForFont, errors);
+            using var window = GameWindow.TryOpen(options, settings, software, first, errors);
             var firstUpdate = first.Finish();
-            if (window is not null) return window.Play(session, firstUpdate);
+            if (window is not null) return window.Play(session, firstUpdate, first.Uploads);
             opened = false;
             return ExitReason.Error;
         });

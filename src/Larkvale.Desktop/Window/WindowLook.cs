@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkvale.Desktop.Assets;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window;
@@ -17,13 +16,10 @@ namespace Larkvale.Desktop.Window;
 /// flag is not used: it adds a fixed drawing scale that goes wrong once the window is resized or
 /// moved to a monitor of another scale.
 /// </remarks>
-internal static unsafe class WindowLook
+internal static class WindowLook
 {
     /// <summary>The smallest window, in units of an unscaled screen: half the interface's 1280x720 reference.</summary>
     public static readonly Vector2 MinimumSize = new(640, 360);
-
-    // Sizes of the icon the window offers the desktop, which picks the one it shows best.
-    private static readonly int[] IconSizes = [256, 128, 64, 48, 32, 16];
 
     /// <summary>How many pixels a unit of window size takes on the window's monitor: 1 on macOS and on unscaled screens.</summary>
     public static float ContentScale
@@ -39,13 +35,13 @@ internal static unsafe class WindowLook
 
     /// <summary>
     /// Dresses the freshly opened window of <paramref name="width"/> by <paramref name="height"/>
-    /// pixels; call once after InitWindow, while the window is still hidden. With
+    /// pixels: its icons and its sizes; call once after InitWindow, while the window is still hidden. With
     /// <paramref name="followMonitorScale"/> (the default size, at the position raylib chose) the
     /// size grows with the monitor's scale and the window is centred again.
     /// </summary>
-    public static void Apply(int width, int height, bool followMonitorScale, TextWriter diagnostics)
+    public static void Apply(int width, int height, bool followMonitorScale, WindowIcons icons, TextWriter diagnostics)
     {
-        SetIcon(diagnostics);
+        icons.Apply(diagnostics);
         var scale = ContentScale;
         var minimum = MinimumSize * scale;
         Raylib.SetWindowMinSize((int)minimum.X, (int)minimum.Y);
@@ -70,34 +66,5 @@ internal static unsafe class WindowLook
         if (scale > 1f && monitor.X > 0 && monitor.Y > 0)
             factor = MathF.Max(1f, MathF.Min(scale, MathF.Min(monitor.X * 0.9f / asked.X, monitor.Y * 0.9f / asked.Y)));
         return Vector2.Max(Vector2.Round(asked * factor), minimum);
-    }
-
-    private static void SetIcon(TextWriter diagnostics)
-    {
-        // macOS windows have no icons (the application's comes from its bundle), and GLFW reports
-        // an error for trying.
-        if (OperatingSystem.IsMacOS()) return;
-        if (BundledAssets.Read(BundledAssets.Icon) is not { } png)
-        {
-            diagnostics.WriteLine("window: the program carries no icon");
-            return;
-        }
-        var source = Raylib.LoadImageFromMemory(".png", png);
-        if (source.Data == null)
-        {
-            diagnostics.WriteLine("window: the icon does not read as a PNG");
-            return;
-        }
-        Raylib.ImageFormat(ref source, PixelFormat.UncompressedR8G8B8A8);
-        var icons = stackalloc Image[IconSizes.Length];
-        for (var i = 0; i < IconSizes.Length; i++)
-        {
-            icons[i] = Raylib.ImageCopy(source);
-            Raylib.ImageResize(ref icons[i], IconSizes[i], IconSizes[i]);
-        }
-        // The desktop copies the pixels, so the images are freed at once.
-        Raylib.SetWindowIcons(icons, IconSizes.Length);
-        for (var i = 0; i < IconSizes.Length; i++) Raylib.UnloadImage(icons[i]);
-        Raylib.UnloadImage(source);
     }
 }

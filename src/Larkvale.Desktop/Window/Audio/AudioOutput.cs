@@ -25,11 +25,20 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Whether a device is open; without one every call does nothing.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Opens the default device, or writes <see cref="NoDeviceMessage"/> and returns a silent output.</summary>
-    public static AudioOutput Open(TextWriter diagnostics)
+    /// <summary>
+    /// Opens the default device and says whether it is ready. It needs no window, so the window
+    /// opens it on a start-up worker while it opens itself (<see cref="StartupWork"/>).
+    /// </summary>
+    public static bool OpenDevice()
     {
         AlsaQuiet.While(Raylib.InitAudioDevice);
-        if (Raylib.IsAudioDeviceReady()) return new AudioOutput(true);
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>The output on the device <see cref="OpenDevice"/> opened, or, when it found none, writes <see cref="NoDeviceMessage"/> and returns a silent output.</summary>
+    public static AudioOutput On(bool deviceReady, TextWriter diagnostics)
+    {
+        if (deviceReady) return new AudioOutput(true);
         diagnostics.WriteLine(NoDeviceMessage);
         return new AudioOutput(false);
     }

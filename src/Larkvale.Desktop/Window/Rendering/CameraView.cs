@@ -63,7 +63,7 @@ internal readonly struct CameraView
     /// <summary>World to OpenGL eye space.</summary>
     public Matrix4x4 View { get; }
 
-    /// <summary>OpenGL eye space to clip space, depth -1 at the near plane and 1 at the far one.</summary>
+    /// <summary>OpenGL eye space to clip space, depth -1 at the near plane and 1 at the far one; w is the depth along the view.</summary>
     public Matrix4x4 Projection { get; }
 
     public Matrix4x4 ViewProjection { get; }

@@ -14,7 +14,7 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// </summary>
 /// <remarks>
 /// The light is worked out as <see cref="LitShader"/> works it out for single meshes
-/// (<see cref="VertexLighting"/>), and the shader is told that these vertices come lit; the fog is
+/// (<see cref="VertexLighting"/>), and these vertices are drawn with its prelit program; the fog is
 /// still the shader's. Parts that stay where they are go to <see cref="StaticGeometry"/> instead.
 /// </remarks>
 internal sealed unsafe class MeshBatch : IDisposable
@@ -128,14 +128,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     private static Raylib_cs.Mesh CreateBuffer()
     {
         var mesh = new Raylib_cs.Mesh(BufferVertices, BufferIndices / 3);
+        // Positions and lit colours are all a prelit draw reads, as in the static geometry's
+        // buffers, so that both are drawn with the same compiled vertex stage.
         mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
         new Span<float>(mesh.Vertices, BufferVertices * 3).Clear();
-        new Span<float>(mesh.Normals, BufferVertices * 3).Clear();
-        new Span<float>(mesh.TexCoords, BufferVertices * 2).Clear();
         new Span<byte>(mesh.Colors, BufferVertices * 4).Clear();
         new Span<ushort>(mesh.Indices, BufferIndices).Clear();
         Raylib.UploadMesh(ref mesh, true);

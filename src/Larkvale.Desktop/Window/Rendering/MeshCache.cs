@@ -33,6 +33,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<RuntimeMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<RuntimeMesh> _stale = new();
 
+    /// <summary>Chunks cut before the window opened, taken instead of cutting the mesh again.</summary>
+    public PreparedUploads? Prepared { get; set; }
 
     public GpuMesh Get(RuntimeMesh mesh, long frame)
     {
@@ -65,9 +67,9 @@ internal sealed unsafe class MeshCache : IDisposable
         _meshes.Clear();
     }
 
-    private static GpuMesh Upload(RuntimeMesh mesh)
+    private GpuMesh Upload(RuntimeMesh mesh)
     {
-        var chunks = MeshChunker.Split(mesh);
+        if (Prepared is null || !Prepared.TryTakeChunks(mesh, out var chunks)) chunks = MeshChunker.Split(mesh);
         var parts = new Mesh[chunks.Count];
         var subMeshes = new int[chunks.Count];
         var batchable = new MeshChunk?[chunks.Count];

@@ -19,6 +19,7 @@ internal sealed class MeshPainter : IDisposable
     private readonly MeshBatch _batch = new();
     private readonly StaticGeometry _static;
     private readonly StaticSplit _split;
+    private readonly List<StaticMember> _members = new();
     private SeeThroughPart[] _seeThrough = new SeeThroughPart[64];
     private int _seeThroughCount;
 
@@ -45,12 +46,19 @@ internal sealed class MeshPainter : IDisposable
         var lighting = new VertexLighting(environment);
         _static.BeginFrame(frame, in lighting);
         _split.BeginFrame(in lighting);
+        // Renderers join the static geometry before anything is drawn, so that what settles in a
+        // frame (a whole scene in its first) is drawn from the static buffers at once, not lit on
+        // the CPU and drawn moving as well.
+        _members.Clear();
+        for (var i = 0; i < renderers.Count; i++) _members.Add(_split.Observe(renderers[i]));
+        _split.EndFrame();
+        _split.Settle();
         _shader.Begin();
         _batch.Begin(environment);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var member = _split.Observe(renderer);
+            var member = _members[i];
             // A static renderer's opaque parts are in the static geometry.
             if (member.IsStatic && !member.HasSeeThrough) continue;
             var mesh = renderer.Mesh!;
@@ -76,12 +84,9 @@ internal sealed class MeshPainter : IDisposable
                 _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
             }
         }
-        _split.EndFrame();
         _static.Draw(_shader, _split.Anchors, in view);
         _batch.Draw(_shader, in viewProjection);
         _shader.End();
-        // Renderers that settled this frame were drawn moving; they are static from the next one.
-        _split.Settle();
     }
 
     /// <summary>Draws the see-through parts kept by the last <see cref="DrawOpaque"/>, farthest first, testing depth but not writing it.</summary>

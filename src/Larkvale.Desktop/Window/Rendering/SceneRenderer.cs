@@ -2,7 +2,6 @@ using System.Numerics;
 using Larkvale.Runtime.Rendering;
 using Larkvale.Runtime.Scenes;
 using Raylib_cs;
-using InterfaceImage = Larkvale.Runtime.UserInterface.Image;
 
 namespace Larkvale.Desktop.Window.Rendering;
 
@@ -32,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshPainter _meshPainter;
     private readonly EffectPainter _effects;
     private readonly InterfacePainter _interface;
+    private readonly SkyPainter _sky = new();
     private RenderTexture2D _scaled;
     private Scene? _lastScene;
     private long _sceneOpenedAt = -1;
@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The scale the 3-D scene is drawn at; the window sets what fixes it and reports each frame's time to it.</summary>
     public RenderScale Scale { get; } = new();
+
+    /// <summary>Takes the uploads prepared for the first scene before the window opened; they are dropped once that scene has been uploaded.</summary>
+    public void Adopt(PreparedUploads prepared) => _meshes.Prepared = _textures.Prepared = prepared;
 
     public void Draw(SceneSnapshot snapshot, Vector2 screen, bool paused)
     {
@@ -85,6 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _meshPainter.Dispose();
         _effects.Dispose();
+        _sky.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
@@ -126,14 +130,14 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorld(SceneSnapshot snapshot, in CameraView view, SceneEnvironment environment, bool sky)
     {
         Begin3D(in view);
-        _shader.SetScene(environment, view.Position, view.Forward);
+        _shader.SetScene(environment);
         // The view mirrors z (see CameraView), so outward faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
         // Opaque surfaces replace what is behind them: blending them would only cost the
         // rasteriser a read and a mix for every pixel.
         Rlgl.DisableColorBlend();
         _meshPainter.DrawOpaque(snapshot.Meshes, environment, in view, _frame);
-        if (sky) SkyPainter.DrawBehind(in view, environment);
+        if (sky) _sky.DrawBehind(_shader, in view, environment);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
@@ -158,28 +162,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>
-    /// Uploads every mesh and image a newly opened scene holds, shown yet or not (a podium that
-    /// appears at the results, a bubble scaled up from nothing), so that nothing stalls a later
-    /// frame by appearing for the first time.
-    /// </summary>
-    private void Prepare(Scene scene)
-    {
-        var objects = scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var components = objects[i].Components;
-            for (var k = 0; k < components.Count; k++)
-            {
-                switch (components[k])
-                {
-                    case MeshRenderer { Mesh: { } mesh }: _meshes.Get(mesh, _frame); break;
-                    case SpriteRenderer { Sprite: { } sprite }: _textures.Get(sprite, sprite.Width, sprite.Height, sprite.Pixels, _frame); break;
-                    case InterfaceImage { Source: { } source }: _textures.Get(source, source.Width, source.Height, source.Pixels, _frame); break;
-                }
-            }
-        }
-    }
+    /// <summary>Uploads every mesh and image a newly opened scene holds (see <see cref="PreparedUploads.ForEach"/>).</summary>
+    private void Prepare(Scene scene) => PreparedUploads.ForEach(scene,
+        mesh => _meshes.Get(mesh, _frame),
+        picture => _textures.Get(picture, picture.Width, picture.Height, picture.Pixels, _frame));
 
     /// <summary>What raylib's own 3-D mode does, with our matrices instead of its look-at camera.</summary>
     private static void Begin3D(in CameraView view)
@@ -203,6 +189,7 @@ internal sealed class SceneRenderer : IDisposable
             _sceneOpenedAt = _frame;
             _meshPainter.SceneChanged();
             if (scene is not null) Prepare(scene);
+            _meshes.Prepared = _textures.Prepared = null;
         }
         else if (_sceneOpenedAt >= 0 && _frame == _sceneOpenedAt + SweepDelayFrames)
         {

@@ -16,14 +16,26 @@ internal sealed class AnchorGeometry
 
 /// <summary>
 /// One vertex and index buffer of static geometry, on the GPU with a copy on the CPU. Parts are
-/// appended; a part taken out has its indices zeroed (degenerate triangles) until the segment is
-/// empty and starts over. Changes are uploaded, range by range, before the segment is next drawn.
+/// appended; a part taken out has its triangles dropped until the segment is empty and starts
+/// over. Vertex changes are uploaded, range by range, before the segment is next drawn. Each draw
+/// sends only the triangles that face the eye: the segment keeps every triangle's plane, and a
+/// triangle the eye is behind would be moved, clipped and set up by a software rasteriser only to
+/// be culled, while the test here costs a few instructions (a camera sees about half of a stand's
+/// faces from any one place).
 /// </summary>
 internal sealed unsafe class StaticSegment : IDisposable
 {
+    // A triangle is kept when the eye is this far behind its plane or less: the GPU culls those
+    // that really face away, and none that faces the eye is lost to rounding.
+    private const float FacingTolerance = 1e-4f;
+
+    // Never passes the facing test: a dropped or degenerate triangle.
+    private static readonly Vector4 NoPlane = new(0f, 0f, 0f, float.PositiveInfinity);
+
     private Raylib_cs.Mesh _mesh;
+    private readonly ushort[] _indices;
+    private readonly Vector4[] _planes;
     private int _vertexDirtyFrom = int.MaxValue, _vertexDirtyTo;
-    private int _indexDirtyFrom = int.MaxValue, _indexDirtyTo;
 
     public StaticSegment(int vertexCapacity, int indexCapacity)
     {
@@ -38,6 +50,8 @@ internal sealed unsafe class StaticSegment : IDisposable
         new Span<byte>(_mesh.Colors, VertexCapacity * 4).Clear();
         new Span<ushort>(_mesh.Indices, IndexCapacity).Clear();
         Raylib.UploadMesh(ref _mesh, true);
+        _indices = new ushort[IndexCapacity];
+        _planes = new Vector4[IndexCapacity / 3];
     }
 
     public int VertexCapacity { get; }
@@ -71,18 +85,17 @@ internal sealed unsafe class StaticSegment : IDisposable
 
         var start = Indices;
         var indices = chunk.Indices;
-        for (var i = 0; i < indices.Length; i++) _mesh.Indices[start + i] = (ushort)(first + indices[i]);
+        for (var i = 0; i < indices.Length; i++) _indices[start + i] = (ushort)(first + indices[i]);
+        for (var t = start / 3; t < (start + indices.Length) / 3; t++) _planes[t] = PlaneOf(t);
         Indices += indices.Length;
         LiveIndices += indices.Length;
-        MarkIndices(start, Indices);
         return start;
     }
 
     /// <summary>Turns a part's triangles into nothing; an emptied segment starts over.</summary>
     public void Clear(int indexStart, int indexCount)
     {
-        new Span<ushort>(_mesh.Indices + indexStart, indexCount).Clear();
-        MarkIndices(indexStart, indexStart + indexCount);
+        _planes.AsSpan(indexStart / 3, indexCount / 3).Fill(NoPlane);
         LiveIndices -= indexCount;
         if (LiveIndices == 0) Empty();
     }
@@ -91,14 +104,29 @@ internal sealed unsafe class StaticSegment : IDisposable
     public void Empty()
     {
         Vertices = Indices = LiveIndices = 0;
-        _vertexDirtyFrom = _indexDirtyFrom = int.MaxValue;
-        _vertexDirtyTo = _indexDirtyTo = 0;
+        _vertexDirtyFrom = int.MaxValue;
+        _vertexDirtyTo = 0;
     }
 
-    /// <summary>Uploads what changed and draws the segment with <paramref name="shader"/>, which must be current.</summary>
-    public void Draw(LitShader shader, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    /// <summary>
+    /// Uploads what changed and draws the triangles of the segment that face <paramref name="eye"/>
+    /// (in the segment's own frame) with <paramref name="shader"/>, which must be current.
+    /// </summary>
+    public void Draw(LitShader shader, in Matrix4x4 model, in Matrix4x4 viewProjection, Vector3 eye)
     {
-        if (Indices == 0) return;
+        if (LiveIndices == 0) return;
+        var facing = 0;
+        var drawn = _mesh.Indices;
+        for (var t = 0; t < Indices / 3; t++)
+        {
+            var plane = _planes[t];
+            if (plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z <= plane.W - FacingTolerance) continue;
+            drawn[facing] = _indices[t * 3];
+            drawn[facing + 1] = _indices[t * 3 + 1];
+            drawn[facing + 2] = _indices[t * 3 + 2];
+            facing += 3;
+        }
+        if (facing == 0) return;
         if (_vertexDirtyTo > _vertexDirtyFrom)
         {
             var from = _vertexDirtyFrom;
@@ -108,16 +136,10 @@ internal sealed unsafe class StaticSegment : IDisposable
             _vertexDirtyFrom = int.MaxValue;
             _vertexDirtyTo = 0;
         }
-        if (_indexDirtyTo > _indexDirtyFrom)
-        {
-            var from = _indexDirtyFrom;
-            // Binding an index buffer binds it into the current vertex array, so the segment's own must be current.
-            Rlgl.EnableVertexArray(_mesh.VaoId);
-            Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], _mesh.Indices + from, (_indexDirtyTo - from) * sizeof(ushort), from * sizeof(ushort));
-            _indexDirtyFrom = int.MaxValue;
-            _indexDirtyTo = 0;
-        }
-        shader.Draw(_mesh, Vector4.One, false, in model, in viewProjection, Indices, prelit: true);
+        // Binding an index buffer binds it into the current vertex array, so the segment's own must be current.
+        Rlgl.EnableVertexArray(_mesh.VaoId);
+        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], drawn, facing * sizeof(ushort), 0);
+        shader.Draw(_mesh, Vector4.One, false, in model, in viewProjection, facing, prelit: true);
     }
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);
@@ -128,18 +150,24 @@ internal sealed unsafe class StaticSegment : IDisposable
         _vertexDirtyTo = Math.Max(_vertexDirtyTo, to);
     }
 
-    private void MarkIndices(int from, int to)
+    /// <summary>The plane of triangle <paramref name="t"/>: its unit normal by its winding (counter-clockwise from the front) and the normal's dot with its corners.</summary>
+    private Vector4 PlaneOf(int t)
     {
-        _indexDirtyFrom = Math.Min(_indexDirtyFrom, from);
-        _indexDirtyTo = Math.Max(_indexDirtyTo, to);
+        var a = Corner(_indices[t * 3]);
+        var normal = Vector3.Cross(Corner(_indices[t * 3 + 1]) - a, Corner(_indices[t * 3 + 2]) - a);
+        if (normal.LengthSquared() < 1e-20f) return NoPlane;
+        normal = Vector3.Normalize(normal);
+        return new Vector4(normal, Vector3.Dot(normal, a));
     }
+
+    private Vector3 Corner(int vertex) => new(_mesh.Vertices[vertex * 3], _mesh.Vertices[vertex * 3 + 1], _mesh.Vertices[vertex * 3 + 2]);
 }
 
 /// <summary>
 /// The static geometry of a scene, anchor by anchor (see <see cref="StaticSplit"/>): each static
 /// renderer's opaque parts lit on the CPU once, with the light <see cref="LitShader"/> would give
 /// them, and kept in buffers on the GPU. Each frame an anchor's buffers are drawn, a draw call
-/// each, at the anchor's position; the GPU culls their back faces.
+/// each, at the anchor's position, with the triangles that face the eye.
 /// </summary>
 internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposable
 {
@@ -223,7 +251,8 @@ internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposab
             var centre = (geometry.Min + geometry.Max) * 0.5f + anchor.Translation;
             if (!view.MaySee(centre, (geometry.Max - geometry.Min).Length() * 0.5f)) continue;
             var model = Matrix4x4.CreateTranslation(anchor.Translation);
-            foreach (var segment in geometry.Segments) segment.Draw(shader, in model, in viewProjection);
+            var eye = view.Position - anchor.Translation;
+            foreach (var segment in geometry.Segments) segment.Draw(shader, in model, in viewProjection, eye);
         }
     }
 

@@ -112,8 +112,8 @@ internal sealed class StaticSplit(IStaticStore store)
     }
 
     /// <summary>
-    /// Adds the renderers that settled this frame to the geometry, after the frame has drawn them
-    /// moving, highest first: a part drawn first hides what it covers from the rasteriser's depth
+    /// Adds the renderers that settled this frame to the geometry, before the frame draws, highest
+    /// first: a part drawn first hides what it covers from the rasteriser's depth
     /// test, and from a camera near the ground the higher surfaces (a track over the grass under
     /// it, the crowd on its stand) are the nearer ones.
     /// </summary>

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using IImageSource = Larkvale.Runtime.UserInterface.IImageSource;
 
 namespace Larkvale.Desktop.Window.Rendering;
 
@@ -12,13 +13,17 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<object, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = new();
 
+    /// <summary>Mipmaps made before the window opened, taken instead of making them again.</summary>
+    public PreparedUploads? Prepared { get; set; }
 
     /// <summary>The texture for <paramref name="owner"/>, made from its RGBA pixels (rows from the top) on first use.</summary>
     public Texture2D Get(object owner, int width, int height, ReadOnlySpan<byte> pixels, long frame)
     {
         if (!_textures.TryGetValue(owner, out var entry))
         {
-            entry = new Entry(Upload(width, height, pixels));
+            entry = new Entry(owner is IImageSource picture && Prepared is not null && Prepared.TryTakeMipChain(picture, out var levels, out var count)
+                ? Upload(width, height, levels, count)
+                : Upload(width, height, pixels));
             _textures.Add(owner, entry);
         }
         entry.LastUsed = frame;
@@ -35,6 +40,12 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException($"A {width}x{height} image needs {width * height * 4} bytes.", nameof(pixels));
         var levels = MipChain(pixels, width, height, out var count);
+        return Upload(width, height, levels, count);
+    }
+
+    /// <summary>Makes a texture from an image and its smaller levels, as <see cref="MipChain"/> lays them out.</summary>
+    private static Texture2D Upload(int width, int height, byte[] levels, int count)
+    {
         Texture2D texture;
         fixed (byte* data = levels)
         {
