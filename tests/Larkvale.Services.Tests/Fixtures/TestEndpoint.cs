@@ -11,7 +11,7 @@ namespace Larkvale.Services.Tests.Fixtures;
 /// </summary>
 public sealed class TestEndpoint : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Lock _gate = new();
     private readonly List<JsonElement> _received = new();
     private readonly ManualResetEventSlim _released = new(initialState: true);
@@ -35,11 +35,33 @@ public sealed class TestEndpoint : IDisposable
         _redirectTo = redirectTo;
         _holdFrom = holdFrom;
         if (holdFrom > 0) _released.Reset();
-        Port = FreePort();
-        Url = new Uri($"http://127.0.0.1:{Port}/events/");
-        _listener.Prefixes.Add(Url.ToString());
-        _listener.Start();
+        (_listener, Port, Url) = Listen();
         _loop = Task.Run(ServeAsync);
+    }
+
+    /// <summary>
+    /// A listener started on a free port. A listener cannot ask the system for one, so a port is
+    /// picked first and may be taken by another test's socket before the listener binds it; then
+    /// another port is picked.
+    /// </summary>
+    private static (HttpListener Listener, int Port, Uri Url) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var url = new Uri($"http://127.0.0.1:{port}/events/");
+            var listener = new HttpListener();
+            listener.Prefixes.Add(url.ToString());
+            try
+            {
+                listener.Start();
+                return (listener, port, url);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public int Port { get; }
