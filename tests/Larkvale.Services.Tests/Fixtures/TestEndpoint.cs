@@ -140,8 +140,17 @@ public sealed class TestEndpoint : IDisposable
     public void Dispose()
     {
         _released.Set();
-        try { _listener.Stop(); } catch (ObjectDisposedException) { }
-        _listener.Close();
+        // Close alone: Stop before it would take the listener out of the runtime's table of bound
+        // ports, and Close would then bind the port again only to take it out once more, which
+        // fails when a client's connection has been given that port number in between.
+        try
+        {
+            _listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // The port was taken in between all the same; the listener is closed.
+        }
         try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
         _released.Dispose();
     }
