@@ -5,8 +5,9 @@ internal static class SteadyAllocation
 {
     /// <summary>
     /// Runs <paramref name="cycle"/> up to three times and returns the fewest bytes one run
-    /// allocated. Work that allocates every cycle shows in every run; a one-off by the runtime's own
-    /// warm-up, such as a method being recompiled at a higher tier under load, does not.
+    /// allocated. Work that allocates every cycle shows in every run; a one-off does not: the
+    /// runtime's own warm-up, or the 6 to 8 KB that a full parallel run of a freshly built suite now
+    /// and then counts once on a thread that allocated nothing in its measured frames.
     /// </summary>
     public static long Measure(Action cycle)
     {

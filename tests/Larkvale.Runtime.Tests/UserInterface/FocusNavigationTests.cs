@@ -204,11 +204,14 @@ public sealed class FocusNavigationTests
         Run(3);
         var calls = board.Targets.Values.Sum(t => t.Calls);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cycles = 0;
+        var allocated = SteadyAllocation.Measure(() =>
+        {
+            cycles++;
+            Run(20);
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(calls + 20, board.Targets.Values.Sum(t => t.Calls));
+        Assert.Equal(calls + 20 * cycles, board.Targets.Values.Sum(t => t.Calls));
     }
 }

@@ -70,12 +70,15 @@ public sealed class InterfaceAllocationTests
 
         RunFrames(frames.Length * 2);
         var callsBefore = target!.Calls;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(frames.Length * 40);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var cycles = 0;
+        var allocated = SteadyAllocation.Measure(() =>
+        {
+            cycles++;
+            RunFrames(frames.Length * 40);
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(callsBefore + 40, target.Calls);
+        Assert.Equal(callsBefore + 40 * cycles, target.Calls);
         Assert.Equal(12, texts.Count);
     }
 }
