@@ -21,7 +21,8 @@ internal sealed class AnchorGeometry
 /// sends only the triangles that face the eye: the segment keeps every triangle's plane, and a
 /// triangle the eye is behind would be moved, clipped and set up by a software rasteriser only to
 /// be culled, while the test here costs a few instructions (a camera sees about half of a stand's
-/// faces from any one place).
+/// faces from any one place). The facing triangles are chosen and sent again only when the eye
+/// or the segment's triangles have changed since the last draw, so a still camera costs nothing.
 /// </summary>
 internal sealed unsafe class StaticSegment : IDisposable
 {
@@ -36,6 +37,11 @@ internal sealed unsafe class StaticSegment : IDisposable
     private readonly ushort[] _indices;
     private readonly Vector4[] _planes;
     private int _vertexDirtyFrom = int.MaxValue, _vertexDirtyTo;
+
+    // The facing indices on the GPU: how many, and for which eye; stale once triangles change.
+    private int _facing;
+    private Vector3 _facingEye;
+    private bool _facingStale = true;
 
     public StaticSegment(int vertexCapacity, int indexCapacity)
     {
@@ -89,6 +95,7 @@ internal sealed unsafe class StaticSegment : IDisposable
         for (var t = start / 3; t < (start + indices.Length) / 3; t++) _planes[t] = PlaneOf(t);
         Indices += indices.Length;
         LiveIndices += indices.Length;
+        _facingStale = true;
         return start;
     }
 
@@ -96,6 +103,7 @@ internal sealed unsafe class StaticSegment : IDisposable
     public void Clear(int indexStart, int indexCount)
     {
         _planes.AsSpan(indexStart / 3, indexCount / 3).Fill(NoPlane);
+        _facingStale = true;
         LiveIndices -= indexCount;
         if (LiveIndices == 0) Empty();
     }
@@ -104,6 +112,7 @@ internal sealed unsafe class StaticSegment : IDisposable
     public void Empty()
     {
         Vertices = Indices = LiveIndices = 0;
+        _facingStale = true;
         _vertexDirtyFrom = int.MaxValue;
         _vertexDirtyTo = 0;
     }
@@ -115,6 +124,30 @@ internal sealed unsafe class StaticSegment : IDisposable
     public void Draw(LitShader shader, in Matrix4x4 model, in Matrix4x4 viewProjection, Vector3 eye)
     {
         if (LiveIndices == 0) return;
+        var chosen = _facingStale || eye != _facingEye;
+        if (chosen) ChooseFacing(eye);
+        if (_facing == 0) return;
+        if (_vertexDirtyTo > _vertexDirtyFrom)
+        {
+            var from = _vertexDirtyFrom;
+            var count = _vertexDirtyTo - from;
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, _mesh.Vertices + from * 3, count * 3 * sizeof(float), from * 3 * sizeof(float));
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexColors, _mesh.Colors + from * 4, count * 4, from * 4);
+            _vertexDirtyFrom = int.MaxValue;
+            _vertexDirtyTo = 0;
+        }
+        if (chosen)
+        {
+            // Binding an index buffer binds it into the current vertex array, so the segment's own must be current.
+            Rlgl.EnableVertexArray(_mesh.VaoId);
+            Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], _mesh.Indices, _facing * sizeof(ushort), 0);
+        }
+        shader.Draw(_mesh, Vector4.One, false, in model, in viewProjection, _facing, prelit: true);
+    }
+
+    /// <summary>Writes the indices of the triangles that face <paramref name="eye"/> to the front of the mesh's index copy.</summary>
+    private void ChooseFacing(Vector3 eye)
+    {
         var facing = 0;
         var drawn = _mesh.Indices;
         for (var t = 0; t < Indices / 3; t++)
@@ -126,20 +159,9 @@ internal sealed unsafe class StaticSegment : IDisposable
             drawn[facing + 2] = _indices[t * 3 + 2];
             facing += 3;
         }
-        if (facing == 0) return;
-        if (_vertexDirtyTo > _vertexDirtyFrom)
-        {
-            var from = _vertexDirtyFrom;
-            var count = _vertexDirtyTo - from;
-            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, _mesh.Vertices + from * 3, count * 3 * sizeof(float), from * 3 * sizeof(float));
-            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexColors, _mesh.Colors + from * 4, count * 4, from * 4);
-            _vertexDirtyFrom = int.MaxValue;
-            _vertexDirtyTo = 0;
-        }
-        // Binding an index buffer binds it into the current vertex array, so the segment's own must be current.
-        Rlgl.EnableVertexArray(_mesh.VaoId);
-        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], drawn, facing * sizeof(ushort), 0);
-        shader.Draw(_mesh, Vector4.One, false, in model, in viewProjection, facing, prelit: true);
+        _facing = facing;
+        _facingEye = eye;
+        _facingStale = false;
     }
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);
