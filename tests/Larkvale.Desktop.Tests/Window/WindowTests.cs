@@ -30,15 +30,18 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(_folder, "focus.png");
         var report = Path.Combine(_folder, "focus.json");
         var script = Path.Combine(_folder, "down.txt");
-        File.WriteAllText(script, "0.2 key down\n");
-        var result = BuiltProgram.RunInWindow(["--seconds", "4", "--seed", Seed.ToString(), "--input", script, "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data")]);
+        // Escape quits from the menu a second of game time after the arrow, however long the
+        // window took to open; the time limit is only there to end a run that hangs.
+        File.WriteAllText(script, "0.2 key down\n1.2 key escape\n");
+        var result = BuiltProgram.RunInWindow(["--seconds", "120", "--seed", Seed.ToString(), "--input", script, "--screenshot", shot, "--report", report, "--data-dir", Path.Combine(_folder, "data")]);
 
         Assert.True(result.ExitCode == 0, result.Describe());
-        // The key comes in the first frame at the latest, and the focus moves (and the ring is
-        // drawn) in the frame after it, once the menu is open.
+        // The focus moves (and the ring is drawn) in the frame after the key, and the game's
+        // clock moves at most a tenth of a second a frame, so frames lie between the two keys.
         using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("closed", json.RootElement.GetProperty("exitReason").GetString());
         var frames = json.RootElement.GetProperty("frames").GetInt64();
-        Assert.True(frames >= 2, $"the window ran only {frames} frames in 4 s, too few to show the ring");
+        Assert.True(frames >= 2, $"the window ran only {frames} frames, too few to show the ring");
         var image = PngImage.Read(shot);
         var (focused, other) = (MenuButton(image, "LoadSpearGame"), MenuButton(image, "LoadRunningGame"));
         Assert.True(RingAround(image, focused) == 4, $"the ring shows on {RingAround(image, focused)} of 4 sides of the focused control");
