@@ -50,6 +50,8 @@ public sealed partial class GameRuntime
     public DelayedCallScheduler DelayedCalls { get; }
     public SceneManager Scenes { get; }
     public ServiceRegistry Services { get; }
+    /// <summary>What the game's own layers keep for the runtime's lifetime.</summary>
+    public RuntimeFeatures Features { get; } = new();
     internal CallbackMaskCache CallbackMasks { get; } = new();
     /// <summary>The interface's pointer state and caches, which live as long as the runtime.</summary>
     internal InterfaceState InterfaceState { get; } = new();
