@@ -71,4 +71,63 @@ public sealed class SettingsPanelRunTests
         Assert.DoesNotContain("Done", ui);
         Assert.Contains("Hurdles sprint", ui);
     }
+
+    /// <summary>A script of keyboard or gamepad lines, one command every tenth of a second from half a second on.</summary>
+    private static string Walk(string device, params string[] commands)
+    {
+        var script = new StringBuilder();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var command = commands[i];
+            // The gamepad's south button is its Enter.
+            if (device == "pad" && command == "enter") command = "south";
+            script.Append(CultureInfo.InvariantCulture, $"{0.5 + i * 0.1:0.0} {device} {command}\n");
+        }
+        return script.ToString();
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void TheKeyboardAndTheGamepad_ReachEveryRowInOrder_AndDoneClosesThePanelChangingNothing(string device)
+    {
+        using var run = new ProgramRun();
+        // Up and Left to Settings, open it, down through every row and one more, back up past the
+        // top, down to Done and press it.
+        var script = Walk(device, "up", "left", "enter", "down", "down", "down", "down", "down", "up", "up", "up", "up", "up", "down", "down", "down", "down", "enter");
+
+        var report = run.Headless("--seconds", "3", "--input", run.Script(script));
+
+        string[] rows = ["VolumeUp", "ToggleMute", "ToggleFullScreen", "NextRenderScale", "CloseSettings"];
+        string[] expected = ["Quit", "OpenSettings", .. rows, .. rows[..^1].Reverse(), .. rows[1..], "OpenSettings"];
+        Assert.Equal(expected, ProgramRun.Strings(report.GetProperty("focus")));
+        Assert.DoesNotContain("Done", ProgramRun.Strings(report.GetProperty("ui")));
+        var settings = report.GetProperty("settings");
+        foreach (var kept in new[] { settings, settings.GetProperty("saved") })
+        {
+            Assert.Equal(1.0, kept.GetProperty("volume").GetDouble(), 3);
+            Assert.False(kept.GetProperty("muted").GetBoolean());
+            Assert.False(kept.GetProperty("fullScreen").GetBoolean());
+            Assert.Equal(System.Text.Json.JsonValueKind.Null, kept.GetProperty("renderScale").ValueKind);
+        }
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void LeftAndRight_ChangeTheFocusedRowsValue(string device)
+    {
+        using var run = new ProgramRun();
+        // Volume down twice and up once, sound off, resolution back from Auto to the smallest scale.
+        var script = Walk(device, "up", "left", "enter", "left", "left", "right", "down", "right", "down", "down", "left");
+
+        var report = run.Headless("--seconds", "3", "--input", run.Script(script));
+
+        var saved = report.GetProperty("settings").GetProperty("saved");
+        Assert.Equal(0.9, saved.GetProperty("volume").GetDouble(), 3);
+        Assert.True(saved.GetProperty("muted").GetBoolean());
+        Assert.False(saved.GetProperty("fullScreen").GetBoolean());
+        Assert.Equal(0.5, saved.GetProperty("renderScale").GetDouble(), 3);
+        Assert.Contains("Done", ProgramRun.Strings(report.GetProperty("ui")));
+    }
 }
