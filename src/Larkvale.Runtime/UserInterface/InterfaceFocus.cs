@@ -37,7 +37,6 @@ public sealed class InterfaceFocus
     private const float SidewaysWeight = 2f;
 
     private readonly NavigationCommand[] _pending = new NavigationCommand[MaxPending];
-    private readonly Button?[] _clicks = new Button?[MaxPending];
     private readonly string[] _history = new string[HistoryCapacity];
     private int _historyCount;
     private Button? _lastRecorded;
@@ -99,33 +98,28 @@ public sealed class InterfaceFocus
         if (Focused is { } current && !TryFind(scene, current, screen, out _)) SetFocus(null, null);
         if (_pendingCount == 0) return;
 
+        // In order: a press acts before the commands after it, so "Enter, Down" opens a panel and steps in it.
         var panel = OpenPanel(scene, screen);
-        var clicks = 0;
         for (var i = 0; i < _pendingCount; i++)
         {
             var command = _pending[i];
-            if (command == NavigationCommand.Press)
+            Button? click;
+            if (command == NavigationCommand.Press) click = _focused;
+            else if (panel is not null) click = StepRows(scene, screen, panel, command);
+            else
             {
-                if (_focused is { } focused && clicks < MaxPending) _clicks[clicks++] = focused;
+                Move(scene, screen, Direction(command));
                 continue;
             }
-            if (panel is not null)
-            {
-                if (StepRows(scene, screen, panel, command) is { } step && clicks < MaxPending) _clicks[clicks++] = step;
-                continue;
-            }
-            Move(scene, screen, Direction(command));
-        }
-        _pendingCount = 0;
-        // Like a click, the actions run once the interface has finished looking.
-        for (var i = 0; i < clicks; i++)
-        {
-            var button = _clicks[i]!;
-            _clicks[i] = null;
-            button.Click();
-            FollowPanels(scene, screen, panel, button);
+            if (click is null) continue;
+            // Like a click, the action runs once the interface has finished looking.
+            click.Click();
+            // An action that replaced the scene leaves nothing for the rest to act on.
+            if (!ReferenceEquals(scene.Runtime.ActiveScene, scene)) break;
+            FollowPanels(scene, screen, panel, click);
             panel = OpenPanel(scene, screen);
         }
+        _pendingCount = 0;
     }
 
     /// <summary>

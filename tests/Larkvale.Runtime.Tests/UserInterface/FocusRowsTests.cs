@@ -141,6 +141,19 @@ public sealed class FocusRowsTests
     }
 
     [Fact]
+    public void CommandsOfOneFrame_ActInOrder_SoAPressThatOpensAPanelIsFollowedByStepsInIt()
+    {
+        var board = new Board();
+        foreach (var command in new[] { NavigationCommand.Up, NavigationCommand.Press, NavigationCommand.Down, NavigationCommand.Right })
+            board.Focus.Push(command);
+        board.Host.RunFrames(1);
+
+        Assert.True(board.Panel.ActiveSelf);
+        Assert.Equal("toggle", board.Focused);
+        Assert.Equal(1, board.Calls("toggle"));
+    }
+
+    [Fact]
     public void Done_ClosesThePanel_AndTheFocusGoesBackToTheControlThatOpenedIt()
     {
         var board = new Board();
