@@ -30,7 +30,7 @@ public sealed class InterfaceFocus
     // More commands than this within one frame are dropped: no player presses that fast.
     private const int MaxPending = 16;
 
-    // The focus history keeps at most this many entries, taken once, so that navigating never allocates.
+    /// <summary>The focus history keeps at most this many entries, taken once, so that navigating never allocates.</summary>
     public const int HistoryCapacity = 4096;
 
     // A candidate straight ahead beats one the same distance off to the side.
@@ -68,7 +68,7 @@ public sealed class InterfaceFocus
         }
     }
 
-    /// <summary>How many controls have held the focus (each change counts once).</summary>
+    /// <summary>How many times a control has taken the focus: each change to another control, and each return after the focus went away.</summary>
     public int HistoryCount => _historyCount;
 
     /// <summary>The action name of the <paramref name="index"/>th control to hold the focus.</summary>
@@ -194,6 +194,8 @@ public sealed class InterfaceFocus
     {
         _focused = button;
         _ringRow = row;
+        // A control focused again after the focus went away holds it anew.
+        if (button is null) _lastRecorded = null;
         if (button is null || ReferenceEquals(button, _lastRecorded)) return;
         _lastRecorded = button;
         if (_historyCount < HistoryCapacity) _history[_historyCount++] = button.ActionName;
