@@ -1,6 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
+using Larkvale.Content;
 using Larkvale.Desktop.Tests.Cli;
+using Larkvale.Game.Shell;
+using Larkvale.Runtime.Hosting;
+using Larkvale.Runtime.UserInterface;
 
 namespace Larkvale.Desktop.Tests.Settings;
 
@@ -86,21 +91,46 @@ public sealed class SettingsPanelRunTests
         return script.ToString();
     }
 
+    /// <summary>The actions of the settings panel's rows, top to bottom, as the menu declares them.</summary>
+    private static string[] PanelRows()
+    {
+        var host = new HeadlessHost();
+        GameContent.Register(host.Runtime);
+        host.Runtime.ScreenSize = new Vector2(1280, 720);
+        var scene = host.Load(GameContent.FirstScene);
+        host.RunFrames(2);
+        var panel = scene.FindComponent<SettingsPanel>()!;
+        panel.OpenSettings();
+        var rows = panel.Panel.GetComponent<FocusRows>()!.Rows;
+        // Every control on the panel belongs to a row, and the rows follow the card from top to bottom.
+        var buttons = new List<Button>();
+        panel.Panel.GetComponentsInChildren(buttons);
+        Assert.All(buttons, b => Assert.True(panel.Panel.GetComponent<FocusRows>()!.IndexOf(b) >= 0, b.ActionName + " is on no row"));
+        var tops = rows.Select(r => InterfaceQuery.ScreenCentre(r.Focus!, host.Runtime.ScreenSize)!.Value.Y).ToArray();
+        Assert.Equal(tops.Order(), tops);
+        return rows.Select(r => r.Focus!.ActionName).ToArray();
+    }
+
     [Theory]
     [InlineData("key")]
     [InlineData("pad")]
     public void TheKeyboardAndTheGamepad_ReachEveryRowInOrder_AndDoneClosesThePanelChangingNothing(string device)
     {
         using var run = new ProgramRun();
-        // Up and Left to Settings, open it, down through every row and one more, back up past the
-        // top, down to Done and press it.
-        var script = Walk(device, "up", "left", "enter", "down", "down", "down", "down", "down", "up", "up", "up", "up", "up", "down", "down", "down", "down", "enter");
+        var rows = PanelRows();
+        Assert.Equal(nameof(SettingsPanel.CloseSettings), rows[^1]);
+        // Up and Left to Settings in the top left corner and open it; down through every row and
+        // one more, back up past the top, down to Done and press it.
+        string[] Times(int n, string command) => Enumerable.Repeat(command, n).ToArray();
+        var script = Walk(device, ["up", .. Times(3, "left"), "enter", .. Times(rows.Length, "down"), .. Times(rows.Length, "up"), .. Times(rows.Length - 1, "down"), "enter"]);
 
-        var report = run.Headless("--seconds", "3", "--input", run.Script(script));
+        var report = run.Headless("--seconds", "4", "--input", run.Script(script));
 
-        string[] rows = ["VolumeUp", "ToggleMute", "ToggleFullScreen", "NextRenderScale", "CloseSettings"];
-        string[] expected = ["Quit", "OpenSettings", .. rows, .. rows[..^1].Reverse(), .. rows[1..], "OpenSettings"];
-        Assert.Equal(expected, ProgramRun.Strings(report.GetProperty("focus")));
+        var focus = ProgramRun.Strings(report.GetProperty("focus"));
+        var opened = Array.IndexOf(focus, nameof(SettingsPanel.OpenSettings));
+        Assert.True(opened >= 0, string.Join(", ", focus));
+        string[] expected = [nameof(SettingsPanel.OpenSettings), .. rows, .. rows[..^1].Reverse(), .. rows[1..], nameof(SettingsPanel.OpenSettings)];
+        Assert.Equal(expected, focus[opened..]);
         Assert.DoesNotContain("Done", ProgramRun.Strings(report.GetProperty("ui")));
         var settings = report.GetProperty("settings");
         foreach (var kept in new[] { settings, settings.GetProperty("saved") })
@@ -119,7 +149,7 @@ public sealed class SettingsPanelRunTests
     {
         using var run = new ProgramRun();
         // Volume down twice and up once, sound off, resolution back from Auto to the smallest scale.
-        var script = Walk(device, "up", "left", "enter", "left", "left", "right", "down", "right", "down", "down", "left");
+        var script = Walk(device, "up", "left", "left", "left", "enter", "left", "left", "right", "down", "right", "down", "down", "left");
 
         var report = run.Headless("--seconds", "3", "--input", run.Script(script));
 
