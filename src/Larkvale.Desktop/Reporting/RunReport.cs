@@ -41,6 +41,8 @@ public sealed class RunReport
     public GameSettings Settings { get; init; } = GameSettings.Default;
     public GameSettings SavedSettings { get; init; } = GameSettings.Default;
     public IReadOnlyList<string> Ui { get; init; } = Array.Empty<string>();
+    /// <summary>The actions of the controls that held the keyboard and gamepad focus, in order.</summary>
+    public IReadOnlyList<string> Focus { get; init; } = Array.Empty<string>();
     /// <summary>Writes the "results" array's entries; null writes an empty array.</summary>
     public Action<Utf8JsonWriter>? WriteResults { get; init; }
     public PerfFigures Perf { get; init; } = new(0, 0, 0, 0, 0, 0, 0, 0);
@@ -82,6 +84,7 @@ public sealed class RunReport
         w.WriteEndObject();
         SettingsReport.Write(w, Settings, SavedSettings);
         WriteStrings(w, "ui", Ui);
+        WriteStrings(w, "focus", Focus);
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);
         w.WriteEndArray();
