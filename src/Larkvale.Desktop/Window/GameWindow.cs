@@ -32,6 +32,8 @@ internal sealed class GameWindow : IDisposable
     private readonly AudioOutput _audio;
     private int _windowedWidth;
     private int _windowedHeight;
+    // The window opens hidden and shows once its first frame is drawn.
+    private bool _shown;
     private float? _chosenScale;
 
     private GameWindow(LaunchOptions options, GameSettings settings, WindowPlacement placement, SdfAtlas? font, bool audioDevice, TextWriter diagnostics)
@@ -61,7 +63,9 @@ internal sealed class GameWindow : IDisposable
     /// <param name="startup">Opens the audio device and makes the window's icons and the interface font's atlas on other threads while the window opens.</param>
     public static GameWindow? TryOpen(LaunchOptions options, GameSettings settings, bool softwareRenderer, StartupWork startup, TextWriter diagnostics)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Hidden until its first frame is drawn: a player (or a script's real clicks) never meets a
+        // blank window that cannot take a press yet while the first scene's geometry is sent.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (!softwareRenderer) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var placement = settings.Window ?? WindowPlacement.Default;
@@ -78,7 +82,12 @@ internal sealed class GameWindow : IDisposable
         // Escape is the game's key: raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new GameWindow(options, settings, placement, startup.WaitForFont(), startup.WaitForAudio(), diagnostics);
-        if (settings.FullScreen) window.ToggleFullScreen();
+        if (settings.FullScreen)
+        {
+            // A window goes to full screen once it is shown.
+            window.Show();
+            window.ToggleFullScreen();
+        }
         return window;
     }
 
@@ -137,6 +146,7 @@ internal sealed class GameWindow : IDisposable
             session.RecordFrame(updateTicks, frameTicks);
             session.RenderScale = _renderer.Scale.Current;
             _renderer.Scale.FrameDrawn((float)(frameTicks * 1000.0 / Stopwatch.Frequency));
+            Show();
             DisplayLoss.FirstFrameShown();
             if (stop is { } reason)
             {
@@ -145,6 +155,14 @@ internal sealed class GameWindow : IDisposable
             }
             pacer.Wait(frameStart, _pollWhileWaiting);
         }
+    }
+
+    /// <summary>Shows the window, hidden while it opened, once.</summary>
+    private void Show()
+    {
+        if (_shown) return;
+        _shown = true;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>Reads the window's events while the frame waits for its turn, so that nothing pressed and let go meanwhile is lost.</summary>
