@@ -64,12 +64,18 @@ public static class StadiumKit
         return field;
     }
 
+    /// <summary>Length along the stand of one block of the crowd: a block is culled whole when it lies outside the view, and drawn near or far as one.</summary>
+    public const float CrowdBlockLength = 6f;
+
     /// <summary>
     /// A stand along z from <paramref name="fromZ"/> to <paramref name="toZ"/> beside x = <paramref name="x"/>,
     /// rising away from the field on the side <paramref name="side"/> (+1 or -1), with a seated crowd
-    /// merged into one mesh: one sub-mesh per shirt colour plus one for the heads.
+    /// in blocks along the stand (<see cref="CrowdBlockLength"/>), each merged into one mesh: one
+    /// sub-mesh per shirt colour plus one for the heads. Beyond <paramref name="farFrom"/> units from
+    /// the camera a block is drawn by its far look (<see cref="FarCrowd"/>) instead, which shows the
+    /// same at that distance with a fifth of the triangles; infinity keeps the near look everywhere.
     /// </summary>
-    public static SceneObject Stand(Scene scene, float x, int side, float fromZ, float toZ, int tiers, int seed, Transform? parent = null)
+    public static SceneObject Stand(Scene scene, float x, int side, float fromZ, float toZ, int tiers, int seed, Transform? parent = null, float farFrom = float.PositiveInfinity)
     {
         var stand = scene.CreateObject(side > 0 ? "Stand right" : "Stand left", parent);
         var steps = new MeshBuilder("stand");
@@ -82,7 +88,23 @@ public static class StadiumKit
         stand.AddComponent<MeshRenderer>().Set(steps.Build(), StadiumPalette.Material("stand", StadiumPalette.Concrete));
 
         var crowd = scene.CreateObject("Crowd", stand.Transform);
-        crowd.AddComponent<MeshRenderer>().Set(Crowd(x, side, fromZ, toZ, tiers, seed), CrowdMaterials());
+        var materials = CrowdMaterials();
+        var seats = Seats(x, side, fromZ, toZ, tiers, seed);
+        var blocks = Math.Max(1, (int)MathF.Ceiling(length / CrowdBlockLength));
+        var blockX = x + side * tiers * 0.8f;
+        for (var b = 0; b < blocks; b++)
+        {
+            var z0 = fromZ + b * length / blocks;
+            var z1 = fromZ + (b + 1) * length / blocks;
+            var origin = new Vector3(blockX, 0f, (z0 + z1) / 2f);
+            var block = scene.CreateObject($"Crowd block {b + 1}", crowd.Transform);
+            block.Transform.LocalPosition = origin;
+            var near = block.AddComponent<MeshRenderer>().Set(NearCrowd(seats, z0, z1, origin, side), materials);
+            if (float.IsPositiveInfinity(farFrom)) continue;
+            near.DrawnWithin = farFrom;
+            var far = scene.CreateObject("Far", block.Transform);
+            far.AddComponent<MeshRenderer>().Set(FarCrowd(seats, z0, z1, origin, side), materials).DrawnBeyond = farFrom;
+        }
         return stand;
     }
 
@@ -116,30 +138,99 @@ public static class StadiumKit
         return materials;
     }
 
-    private static Mesh Crowd(float x, int side, float fromZ, float toZ, int tiers, int seed)
+    private static readonly Vector3 BodySize = new(0.42f, 0.55f, 0.32f);
+    private const float HeadSize = 0.26f, HeadLift = 0.42f, SeatPitch = 0.68f;
+
+    /// <summary>One seat taken: where the spectator's body is centred, and its shirt.</summary>
+    private readonly record struct Seat(Vector3 Position, int Colour);
+
+    /// <summary>The spectators of a stand, tier by tier and along each tier in order, with a seat left empty now and then.</summary>
+    private static List<Seat> Seats(float x, int side, float fromZ, float toZ, int tiers, int seed)
     {
         var random = new GameRandom(seed);
-        var body = Spectator(new Vector3(0.42f, 0.55f, 0.32f), side);
-        var head = Spectator(new Vector3(0.26f, 0.26f, 0.26f), side);
-        var seats = new List<(Vector3 Position, int Colour)>();
+        var seats = new List<Seat>();
         for (var t = 0; t < tiers; t++)
         {
-            for (var z = fromZ + 0.4f; z < toZ - 0.3f; z += 0.68f)
+            for (var z = fromZ + 0.4f; z < toZ - 0.3f; z += SeatPitch)
             {
                 if (random.Range(0, 10) < 2) continue; // an empty seat now and then
                 var jitter = random.Range(-0.08f, 0.08f);
-                seats.Add((new Vector3(x + side * (0.8f + t * 1.6f) + jitter, 0.6f * (t + 1) + 0.28f, z), random.Range(0, StadiumPalette.Crowd.Length)));
+                seats.Add(new Seat(new Vector3(x + side * (0.8f + t * 1.6f) + jitter, 0.6f * (t + 1) + 0.28f, z), random.Range(0, StadiumPalette.Crowd.Length)));
             }
         }
+        return seats;
+    }
+
+    /// <summary>The spectators seated from <paramref name="fromZ"/> to <paramref name="toZ"/> as boxes, placed around <paramref name="origin"/>.</summary>
+    private static Mesh NearCrowd(List<Seat> seats, float fromZ, float toZ, Vector3 origin, int side)
+    {
+        var body = Spectator(BodySize, side);
+        var head = Spectator(new Vector3(HeadSize), side);
         var b = new MeshBuilder("crowd");
         for (var colour = 0; colour < StadiumPalette.Crowd.Length; colour++)
         {
             if (colour > 0) b.NextSubMesh();
-            foreach (var (p, c) in seats)
-                if (c == colour) b.Append(body, Matrix4x4.CreateTranslation(p));
+            foreach (var seat in seats)
+                if (seat.Colour == colour && InBlock(seat, fromZ, toZ)) b.Append(body, Matrix4x4.CreateTranslation(seat.Position - origin));
         }
         b.NextSubMesh();
-        foreach (var (p, _) in seats) b.Append(head, Matrix4x4.CreateTranslation(p + new Vector3(0, 0.42f, 0)));
+        foreach (var seat in seats)
+            if (InBlock(seat, fromZ, toZ)) b.Append(head, Matrix4x4.CreateTranslation(seat.Position - origin + new Vector3(0, HeadLift, 0)));
         return b.Build();
+    }
+
+    /// <summary>
+    /// The same spectators as seen from far along the stand, where each shows as a strip a pixel
+    /// or two wide: its front and the edge of its side that the spectator before it leaves in
+    /// sight. A body and a head each become one card in the plane of their front, reaching back
+    /// to where the spectator before would end, lit as their side at that end and as their front
+    /// at the other. The tops, seen edge on from there, are left out.
+    /// </summary>
+    private static Mesh FarCrowd(List<Seat> seats, float fromZ, float toZ, Vector3 origin, int side)
+    {
+        var b = new MeshBuilder("far crowd");
+        for (var colour = 0; colour < StadiumPalette.Crowd.Length; colour++)
+        {
+            if (colour > 0) b.NextSubMesh();
+            foreach (var seat in seats)
+                if (seat.Colour == colour && InBlock(seat, fromZ, toZ)) FarCard(b, seat, Vector3.Zero, BodySize, origin, side);
+        }
+        b.NextSubMesh();
+        foreach (var seat in seats)
+            if (InBlock(seat, fromZ, toZ)) FarCard(b, seat, new Vector3(0, HeadLift, 0), new Vector3(HeadSize), origin, side);
+        return b.Build();
+    }
+
+    /// <summary>The far card of a box of <paramref name="size"/> at <paramref name="lift"/> over the body of <paramref name="seat"/>.</summary>
+    private static void FarCard(MeshBuilder b, Seat seat, Vector3 lift, Vector3 size, Vector3 origin, int side)
+    {
+        var front = new Vector3(-side, 0, 0);
+        var back = -Vector3.UnitZ;
+        var h = size / 2f;
+        var p = seat.Position + lift - origin;
+        var x = p.X - side * h.X;
+        // The spectator in the seat before hides the side up to its own far edge; past an empty
+        // seat the side shows as far as that edge would be.
+        var reach = p.Z - h.Z - (SeatPitch - size.Z);
+        Card(b, new Vector3(x, p.Y - h.Y, reach), new Vector3(x, p.Y - h.Y, p.Z + h.Z), new Vector3(x, p.Y + h.Y, p.Z + h.Z), new Vector3(x, p.Y + h.Y, reach),
+            back, front, front, back, front);
+    }
+
+    private static bool InBlock(Seat seat, float fromZ, float toZ) => seat.Position.Z >= fromZ && seat.Position.Z < toZ;
+
+    /// <summary>A quad facing <paramref name="facing"/>, each corner lit as if its surface faced the way its own normal says.</summary>
+    private static void Card(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n0, Vector3 n1, Vector3 n2, Vector3 n3, Vector3 facing)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), facing) < 0f)
+        {
+            (p1, p3) = (p3, p1);
+            (n1, n3) = (n3, n1);
+        }
+        var i = b.Vertex(p0, n0, new Vector2(0, 1));
+        b.Vertex(p1, n1, new Vector2(1, 1));
+        b.Vertex(p2, n2, new Vector2(1, 0));
+        b.Vertex(p3, n3, new Vector2(0, 0));
+        b.Triangle(i, i + 1, i + 2);
+        b.Triangle(i, i + 2, i + 3);
     }
 }

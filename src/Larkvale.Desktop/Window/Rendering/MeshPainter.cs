@@ -9,7 +9,7 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// where they are from the static geometry kept on the GPU (<see cref="StaticSplit"/>,
 /// <see cref="StaticGeometry"/>), those of moving renderers through the frame's CPU batch or on
 /// their own, and parts whose material is see-through afterwards, farthest first, without writing
-/// depth. Moving renderers wholly outside the view are skipped. Colours are read from the materials
+/// depth. Moving renderers wholly outside the view or their camera distances are skipped. Colours are read from the materials
 /// every frame, so colour tweens show (a changed colour makes a renderer moving until it settles).
 /// </summary>
 internal sealed class MeshPainter : IDisposable
@@ -63,6 +63,8 @@ internal sealed class MeshPainter : IDisposable
             if (member.IsStatic && !member.HasSeeThrough) continue;
             var mesh = renderer.Mesh!;
             var world = renderer.Transform.LocalToWorld;
+            var distance = Vector3.DistanceSquared(view.Position, world.Translation);
+            if (!(distance > renderer.DrawnBeyond * renderer.DrawnBeyond && distance <= renderer.DrawnWithin * renderer.DrawnWithin)) continue;
             var scale = MaxScale(in world);
             // A renderer scaled to nothing is hidden.
             if (scale < 1e-6f || !InView(mesh.Bounds, in world, scale, view, out var centre)) continue;
