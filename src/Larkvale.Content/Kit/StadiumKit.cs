@@ -65,7 +65,10 @@ public static class StadiumKit
     }
 
     /// <summary>Length along the stand of one block of the crowd: a block is culled whole when it lies outside the view, and drawn near or far as one.</summary>
-    public const float CrowdBlockLength = 6f;
+    public const float CrowdBlockLength = 4f;
+
+    /// <summary>How many far looks a block of the crowd has: each draws half as many spectators as the one before, from twice as far.</summary>
+    public const int FarLooks = 3;
 
     /// <summary>
     /// A stand along z from <paramref name="fromZ"/> to <paramref name="toZ"/> beside x = <paramref name="x"/>,
@@ -73,7 +76,9 @@ public static class StadiumKit
     /// in blocks along the stand (<see cref="CrowdBlockLength"/>), each merged into one mesh: one
     /// sub-mesh per shirt colour plus one for the heads. Beyond <paramref name="farFrom"/> units from
     /// the camera a block is drawn by its far look (<see cref="FarCrowd"/>) instead, which shows the
-    /// same at that distance with a fifth of the triangles; infinity keeps the near look everywhere.
+    /// same at that distance with a third of the triangles, and at each doubling of that distance
+    /// (<see cref="FarLooks"/> in all) by one that draws half as many of the spectators, each as
+    /// wide as the ones it stands for; infinity keeps the near look everywhere.
     /// </summary>
     public static SceneObject Stand(Scene scene, float x, int side, float fromZ, float toZ, int tiers, int seed, Transform? parent = null, float farFrom = float.PositiveInfinity)
     {
@@ -102,8 +107,14 @@ public static class StadiumKit
             var near = block.AddComponent<MeshRenderer>().Set(NearCrowd(seats, z0, z1, origin, side), materials);
             if (float.IsPositiveInfinity(farFrom)) continue;
             near.DrawnWithin = farFrom;
-            var far = scene.CreateObject("Far", block.Transform);
-            far.AddComponent<MeshRenderer>().Set(FarCrowd(seats, z0, z1, origin, side), materials).DrawnBeyond = farFrom;
+            for (var look = 0; look < FarLooks; look++)
+            {
+                var stride = 1 << look;
+                var far = scene.CreateObject(look == 0 ? "Far" : $"Far by {stride}", block.Transform);
+                var renderer = far.AddComponent<MeshRenderer>().Set(FarCrowd(seats, z0, z1, origin, side, stride), materials);
+                renderer.DrawnBeyond = farFrom * stride;
+                if (look < FarLooks - 1) renderer.DrawnWithin = farFrom * stride * 2;
+            }
         }
         return stand;
     }
@@ -141,8 +152,8 @@ public static class StadiumKit
     private static readonly Vector3 BodySize = new(0.42f, 0.55f, 0.32f);
     private const float HeadSize = 0.26f, HeadLift = 0.42f, SeatPitch = 0.68f;
 
-    /// <summary>One seat taken: where the spectator's body is centred, and its shirt.</summary>
-    private readonly record struct Seat(Vector3 Position, int Colour);
+    /// <summary>One seat taken: where the spectator's body is centred, its shirt, its tier and its place along the tier.</summary>
+    private readonly record struct Seat(Vector3 Position, int Colour, int Tier, int Slot);
 
     /// <summary>The spectators of a stand, tier by tier and along each tier in order, with a seat left empty now and then.</summary>
     private static List<Seat> Seats(float x, int side, float fromZ, float toZ, int tiers, int seed)
@@ -151,11 +162,12 @@ public static class StadiumKit
         var seats = new List<Seat>();
         for (var t = 0; t < tiers; t++)
         {
-            for (var z = fromZ + 0.4f; z < toZ - 0.3f; z += SeatPitch)
+            var slot = 0;
+            for (var z = fromZ + 0.4f; z < toZ - 0.3f; z += SeatPitch, slot++)
             {
                 if (random.Range(0, 10) < 2) continue; // an empty seat now and then
                 var jitter = random.Range(-0.08f, 0.08f);
-                seats.Add(new Seat(new Vector3(x + side * (0.8f + t * 1.6f) + jitter, 0.6f * (t + 1) + 0.28f, z), random.Range(0, StadiumPalette.Crowd.Length)));
+                seats.Add(new Seat(new Vector3(x + side * (0.8f + t * 1.6f) + jitter, 0.6f * (t + 1) + 0.28f, z), random.Range(0, StadiumPalette.Crowd.Length), t, slot));
             }
         }
         return seats;
@@ -184,35 +196,57 @@ public static class StadiumKit
     /// or two wide: its front and the edge of its side that the spectator before it leaves in
     /// sight. A body and a head each become one card in the plane of their front, reaching back
     /// to where the spectator before would end, lit as their side at that end and as their front
-    /// at the other. The tops, seen edge on from there, are left out.
+    /// at the other. The tops, seen edge on from there, are left out. With a
+    /// <paramref name="stride"/> above 1, each run of that many seats along a tier is drawn by the
+    /// first spectator in it, as wide as the whole run: from where that look is drawn a strip is
+    /// less than a pixel wide, and a crowd of random shirts looks the same with fewer of them.
     /// </summary>
-    private static Mesh FarCrowd(List<Seat> seats, float fromZ, float toZ, Vector3 origin, int side)
+    private static Mesh FarCrowd(List<Seat> seats, float fromZ, float toZ, Vector3 origin, int side, int stride)
     {
         var b = new MeshBuilder("far crowd");
         for (var colour = 0; colour < StadiumPalette.Crowd.Length; colour++)
         {
             if (colour > 0) b.NextSubMesh();
-            foreach (var seat in seats)
-                if (seat.Colour == colour && InBlock(seat, fromZ, toZ)) FarCard(b, seat, Vector3.Zero, BodySize, origin, side);
+            for (var i = 0; i < seats.Count; i++)
+                if (seats[i].Colour == colour && Stands(seats, i, stride) && InBlock(seats[i], fromZ, toZ)) FarCard(b, seats[i], TakenBefore(seats, i, stride), Vector3.Zero, BodySize, origin, side, stride);
         }
         b.NextSubMesh();
-        foreach (var seat in seats)
-            if (InBlock(seat, fromZ, toZ)) FarCard(b, seat, new Vector3(0, HeadLift, 0), new Vector3(HeadSize), origin, side);
+        for (var i = 0; i < seats.Count; i++)
+            if (Stands(seats, i, stride) && InBlock(seats[i], fromZ, toZ)) FarCard(b, seats[i], TakenBefore(seats, i, stride), new Vector3(0, HeadLift, 0), new Vector3(HeadSize), origin, side, stride);
         return b.Build();
     }
 
-    /// <summary>The far card of a box of <paramref name="size"/> at <paramref name="lift"/> over the body of <paramref name="seat"/>.</summary>
-    private static void FarCard(MeshBuilder b, Seat seat, Vector3 lift, Vector3 size, Vector3 origin, int side)
+    /// <summary>Whether seat <paramref name="i"/> is the first one taken in its run of <paramref name="stride"/> seats along its tier.</summary>
+    private static bool Stands(List<Seat> seats, int i, int stride) =>
+        i == 0 || seats[i - 1].Tier != seats[i].Tier || seats[i - 1].Slot / stride != seats[i].Slot / stride;
+
+    /// <summary>Whether the seat just before the run of <paramref name="stride"/> seats that seat <paramref name="i"/> stands for is taken.</summary>
+    private static bool TakenBefore(List<Seat> seats, int i, int stride)
+    {
+        var first = seats[i].Slot / stride * stride;
+        for (var j = i - 1; j >= 0 && seats[j].Tier == seats[i].Tier && seats[j].Slot >= first - 1; j--)
+            if (seats[j].Slot == first - 1) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The far card of a box of <paramref name="size"/> at <paramref name="lift"/> over the body of
+    /// <paramref name="seat"/>, standing for the run of <paramref name="stride"/> seats it is in;
+    /// <paramref name="before"/> tells whether the seat before the run is taken.
+    /// </summary>
+    private static void FarCard(MeshBuilder b, Seat seat, bool before, Vector3 lift, Vector3 size, Vector3 origin, int side, int stride)
     {
         var front = new Vector3(-side, 0, 0);
         var back = -Vector3.UnitZ;
         var h = size / 2f;
         var p = seat.Position + lift - origin;
         var x = p.X - side * h.X;
-        // The spectator in the seat before hides the side up to its own far edge; past an empty
-        // seat the side shows as far as that edge would be.
-        var reach = p.Z - h.Z - (SeatPitch - size.Z);
-        Card(b, new Vector3(x, p.Y - h.Y, reach), new Vector3(x, p.Y - h.Y, p.Z + h.Z), new Vector3(x, p.Y + h.Y, p.Z + h.Z), new Vector3(x, p.Y + h.Y, reach),
+        // From the far edge of the run's last seat back over the run: the spectator in the seat
+        // before hides the side of the first up to its own far edge; past an empty seat the side
+        // shows as far again as it is deep.
+        var end = p.Z + h.Z + (stride - 1 - seat.Slot % stride) * SeatPitch;
+        var reach = end - stride * SeatPitch - (before ? 0f : size.X);
+        Card(b, new Vector3(x, p.Y - h.Y, reach), new Vector3(x, p.Y - h.Y, end), new Vector3(x, p.Y + h.Y, end), new Vector3(x, p.Y + h.Y, reach),
             back, front, front, back, front);
     }
 

@@ -15,7 +15,7 @@ internal static class RunningTrack
     private const float ZoneHeight = 2.2f;
 
     /// <summary>How far from the camera a block of the crowd is drawn by its far look.</summary>
-    private const float FarCrowdFrom = 24f;
+    private const float FarCrowdFrom = 21f;
 
     public static void Build(Scene scene)
     {
