@@ -65,10 +65,13 @@ public static class StadiumKit
     }
 
     /// <summary>Length along the stand of one block of the crowd: a block is culled whole when it lies outside the view, and drawn near or far as one.</summary>
-    public const float CrowdBlockLength = 4f;
+    public const float CrowdBlockLength = 8f;
 
-    /// <summary>How many far looks a block of the crowd has: each draws half as many spectators as the one before, from twice as far.</summary>
+    /// <summary>How many far looks a block of the crowd has: each draws half as many spectators as the one before, from twice as far (the second from 1.75 times as far).</summary>
     public const int FarLooks = 3;
+
+    /// <summary>The camera distance from which far look <paramref name="look"/> is drawn, when the first is drawn from <paramref name="farFrom"/>.</summary>
+    public static float FarLookFrom(float farFrom, int look) => look == 0 ? farFrom : farFrom * 1.75f * (1 << (look - 1));
 
     /// <summary>
     /// A stand along z from <paramref name="fromZ"/> to <paramref name="toZ"/> beside x = <paramref name="x"/>,
@@ -76,9 +79,10 @@ public static class StadiumKit
     /// in blocks along the stand (<see cref="CrowdBlockLength"/>), each merged into one mesh: one
     /// sub-mesh per shirt colour plus one for the heads. Beyond <paramref name="farFrom"/> units from
     /// the camera a block is drawn by its far look (<see cref="FarCrowd"/>) instead, which shows the
-    /// same at that distance with a third of the triangles, and at each doubling of that distance
-    /// (<see cref="FarLooks"/> in all) by one that draws half as many of the spectators, each as
-    /// wide as the ones it stands for; infinity keeps the near look everywhere.
+    /// same at that distance with a third of the triangles, and farther still
+    /// (<see cref="FarLookFrom"/>, <see cref="FarLooks"/> in all) by ones that draw half as many of
+    /// the spectators each time, each as wide as the ones it stands for; infinity keeps the near
+    /// look everywhere.
     /// </summary>
     public static SceneObject Stand(Scene scene, float x, int side, float fromZ, float toZ, int tiers, int seed, Transform? parent = null, float farFrom = float.PositiveInfinity)
     {
@@ -112,8 +116,8 @@ public static class StadiumKit
                 var stride = 1 << look;
                 var far = scene.CreateObject(look == 0 ? "Far" : $"Far by {stride}", block.Transform);
                 var renderer = far.AddComponent<MeshRenderer>().Set(FarCrowd(seats, z0, z1, origin, side, stride), materials);
-                renderer.DrawnBeyond = farFrom * stride;
-                if (look < FarLooks - 1) renderer.DrawnWithin = farFrom * stride * 2;
+                renderer.DrawnBeyond = FarLookFrom(farFrom, look);
+                if (look < FarLooks - 1) renderer.DrawnWithin = FarLookFrom(farFrom, look + 1);
             }
         }
         return stand;

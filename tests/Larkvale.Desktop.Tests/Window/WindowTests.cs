@@ -209,6 +209,8 @@ public sealed class WindowTests : IDisposable
         // The window's own figures: what drew, and at what scale (lowered, perhaps, on a busy software renderer).
         Assert.False(string.IsNullOrWhiteSpace(report.GetProperty("glRenderer").GetString()));
         Assert.InRange(report.GetProperty("renderScale").GetDouble(), 0.25, 1);
+        var triangles = report.GetProperty("trianglesPerFrame");
+        Assert.InRange(triangles.GetProperty("mean").GetDouble(), 1, triangles.GetProperty("max").GetInt64());
     }
 
     /// <summary>A control of the menu laid out for the screenshot's size, as the program lays it out.</summary>

@@ -64,26 +64,26 @@ internal sealed class MeshPainter : IDisposable
             var mesh = renderer.Mesh!;
             var world = renderer.Transform.LocalToWorld;
             var distance = Vector3.DistanceSquared(view.Position, world.Translation);
-            if (!(distance > renderer.DrawnBeyond * renderer.DrawnBeyond && distance <= renderer.DrawnWithin * renderer.DrawnWithin)) continue;
+            if (!DrawnRange.Holds(renderer.DrawnBeyond, renderer.DrawnWithin, distance)) continue;
             var scale = MaxScale(in world);
             // A renderer scaled to nothing is hidden.
             if (scale < 1e-6f || !InView(mesh.Bounds, in world, scale, view, out var centre)) continue;
             var gpu = _meshes.Get(mesh, frame);
             var materials = renderer.Materials;
-            var split = gpu.Parts.Length > 1;
-            for (var p = 0; p < gpu.Parts.Length; p++)
+            var split = gpu.PartCount > 1;
+            for (var p = 0; p < gpu.PartCount; p++)
             {
                 if (split && !InView(gpu.Bounds[p], in world, scale, view, out _)) continue;
                 var material = materials[Math.Min(gpu.SubMeshes[p], materials.Count - 1)];
                 var color = material.Color;
                 if (StaticSplit.IsSeeThrough(color))
                 {
-                    KeepSeeThrough(new SeeThroughPart(world, gpu.Parts[p], color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
+                    KeepSeeThrough(new SeeThroughPart(world, gpu.Part(p), color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
                     continue;
                 }
                 if (member.IsStatic || !StaticSplit.IsOpaque(color)) continue;
                 if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color, view.Position)) continue;
-                _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
+                _shader.Draw(gpu.Part(p), color, material.Unlit, in world, in viewProjection);
             }
         }
         _static.Draw(_shader, _split.Anchors, in view);

@@ -221,7 +221,11 @@ internal sealed unsafe class StaticSegment : IDisposable
 internal readonly record struct DrawnRange(Vector3 Origin, float Beyond, float Within)
 {
     /// <summary>Whether a camera this far from the object, squared, draws the renderer.</summary>
-    public bool Holds(float distanceSquared) => distanceSquared > Beyond * Beyond && distanceSquared <= Within * Within;
+    public bool Holds(float distanceSquared) => Holds(Beyond, Within, distanceSquared);
+
+    /// <summary>Whether a camera this far from an object, squared, draws a renderer drawn beyond <paramref name="beyond"/> and within <paramref name="within"/>; with no lower bound, a camera on the object draws it too.</summary>
+    public static bool Holds(float beyond, float within, float distanceSquared) =>
+        (beyond <= 0f || distanceSquared > beyond * beyond) && distanceSquared <= within * within;
 }
 
 /// <summary>
