@@ -10,9 +10,10 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// Draws one frame of the open scene from its snapshot, between the window's begin and end of
 /// drawing: the sky, the lit meshes with their blob shadows, the see-through meshes, sprites,
 /// trails and particles, the floating labels, the interface and, while the game is paused, the
-/// paused overlay. It reads the scene and never changes it. Meshes and textures are uploaded
-/// once, all of a scene's when it opens; those an earlier scene used are unloaded a few frames
-/// after a new scene opens. At a render scale below 1 (<see cref="Scale"/>) the sky and the world
+/// paused overlay. It reads the scene and never changes it. Meshes and textures are prepared
+/// once, all of a scene's when it opens (a mesh's chunks go to the graphics card when one is first
+/// drawn on its own, see <see cref="GpuMesh"/>); those an earlier scene used are unloaded a few
+/// frames after a new scene opens. At a render scale below 1 (<see cref="Scale"/>) the sky and the world
 /// are drawn into a smaller texture that is then stretched over the window; the floating labels
 /// and the interface are always drawn at the window's own resolution. It counts the triangles the
 /// 3-D scene sends (<see cref="TrianglesLastFrame"/>), and on request has the driver count them too.
