@@ -67,10 +67,10 @@ public static class StadiumKit
     /// <summary>Length along the stand of one block of the crowd: a block is culled whole when it lies outside the view, and drawn near or far as one.</summary>
     public const float CrowdBlockLength = 8f;
 
-    /// <summary>How many far looks a block of the crowd has: each draws half as many spectators as the one before, from twice as far (the second from 1.75 times as far).</summary>
+    /// <summary>How many far looks a block of the crowd has, each drawing half as many spectators as the one before, from farther away (<see cref="FarLookFrom"/>).</summary>
     public const int FarLooks = 3;
 
-    /// <summary>The camera distance from which far look <paramref name="look"/> is drawn, when the first is drawn from <paramref name="farFrom"/>.</summary>
+    /// <summary>The camera distance from which far look <paramref name="look"/> is drawn when the first is drawn from <paramref name="farFrom"/>: the second from 1.75 times that, each after it from twice the one before.</summary>
     public static float FarLookFrom(float farFrom, int look) => look == 0 ? farFrom : farFrom * 1.75f * (1 << (look - 1));
 
     /// <summary>
