@@ -27,11 +27,12 @@ public static class LaunchCommand
         var size = new Option<string?>("--size") { Description = "window size WxH, for example 1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "start in full screen" };
         var mute = new Option<bool>("--mute") { Description = "start with the sound off" };
+        var glStatistics = new Option<bool>("--gl-statistics") { Description = "have the graphics driver count what each frame's 3-D scene sends, for the report (a diagnostic: it slows the frames a little)" };
         var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3-D scene at this fraction of the window's resolution, 0.25 to 1 (default: 1, lowered automatically on a software renderer)" };
 
         var root = new RootCommand("Larkvale: a one-tap athletics game.")
         {
-            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale,
+            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale, glStatistics,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -116,6 +117,7 @@ public static class LaunchCommand
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             RenderScale = scale,
+            GlStatistics = result.GetValue(glStatistics),
         };
     }
 

@@ -24,4 +24,7 @@ public sealed record LaunchOptions
 
     /// <summary>The 3-D scene's render scale fixed for this run (0.25 to 1), or null for the player's setting or the automatic one.</summary>
     public float? RenderScale { get; init; }
+
+    /// <summary>Whether the window has the graphics driver count what each frame's 3-D scene sends, for the report.</summary>
+    public bool GlStatistics { get; init; }
 }

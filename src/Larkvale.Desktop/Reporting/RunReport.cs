@@ -53,6 +53,12 @@ public sealed class RunReport
     /// <summary>The OpenGL renderer that drew (GL_RENDERER); null without a window.</summary>
     public string? GlRenderer { get; init; }
 
+    /// <summary>The triangles each frame sent to the graphics driver, from the first frame of the last scene loaded; null without a window.</summary>
+    public FrameTally? TrianglesPerFrame { get; init; }
+
+    /// <summary>The graphics driver's own counts of the same frames' 3-D scene; written only when there are some.</summary>
+    public IReadOnlyList<FrameTally> DriverCounts { get; init; } = [];
+
     public void WriteTo(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -102,6 +108,22 @@ public sealed class RunReport
         else w.WriteNull("renderScale");
         if (GlRenderer is { } renderer) w.WriteString("glRenderer", renderer);
         else w.WriteNull("glRenderer");
+        if (TrianglesPerFrame is { } triangles) WriteTally(w, triangles.Name, triangles);
+        else w.WriteNull("trianglesPerFrame");
+        if (DriverCounts.Count > 0)
+        {
+            w.WriteStartObject("glStatistics");
+            foreach (var count in DriverCounts) WriteTally(w, count.Name, count);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteTally(Utf8JsonWriter w, string name, FrameTally tally)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("mean", Math.Round(tally.Mean, 1));
+        w.WriteNumber("max", tally.Max);
         w.WriteEndObject();
     }
 

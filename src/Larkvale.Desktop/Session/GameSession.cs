@@ -110,6 +110,15 @@ public sealed class GameSession
 
     /// <summary>The OpenGL renderer that draws the window, for the report; null without a window.</summary>
     public string? GlRenderer { get; set; }
+
+    /// <summary>The triangles each frame drawn sent to the graphics driver, for the report; the window counts them.</summary>
+    public FrameTally Triangles { get; } = new("trianglesPerFrame");
+
+    /// <summary>Whether a window drew the frames, so that <see cref="Triangles"/> means something.</summary>
+    public bool Drawn { get; set; }
+
+    /// <summary>The graphics driver's own counts of each frame's 3-D scene, when they were asked for; empty otherwise.</summary>
+    public IReadOnlyList<FrameTally> DriverCounts { get; set; } = [];
     public bool Paused => Controls.Paused;
     public bool QuitRequested { get; private set; }
     public ExitReason? EndedBy { get; private set; }
@@ -276,6 +285,8 @@ public sealed class GameSession
             WriteResults = Watch.Write,
             RenderScale = RenderScale,
             GlRenderer = GlRenderer,
+            TrianglesPerFrame = Drawn ? Triangles : null,
+            DriverCounts = DriverCounts,
             Perf = new PerfFigures(
                 _timings.UpdatePercentile(50), _timings.UpdatePercentile(99),
                 _timings.FramePercentile(50), _timings.FramePercentile(99),
@@ -307,6 +318,8 @@ public sealed class GameSession
         _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();
         _allocatingThread = Environment.CurrentManagedThreadId;
         Runtime.Tweens.ResetPeak();
+        Triangles.Reset();
+        foreach (var count in DriverCounts) count.Reset();
     }
 
     private System.Numerics.Vector2? FindControl(string action)

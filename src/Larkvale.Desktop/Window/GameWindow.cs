@@ -45,7 +45,7 @@ internal sealed class GameWindow : IDisposable
         _windowedWidth = placement.Width;
         _windowedHeight = placement.Height;
         _typeface = new Typeface(font, diagnostics);
-        _renderer = new SceneRenderer(_typeface);
+        _renderer = new SceneRenderer(_typeface, options.GlStatistics);
         _renderer.Scale.SoftwareRenderer = RaylibLog.IsSoftwareRenderer;
         // The settings in force carry a scale given on the command line over the player's.
         _chosenScale = settings.RenderScale;
@@ -105,6 +105,8 @@ internal sealed class GameWindow : IDisposable
         // Started in full screen, the window's own placement is the size it goes back to, anywhere.
         session.Settings.WindowOpened(Raylib.IsWindowFullscreen() ? new WindowPlacement(_windowedWidth, _windowedHeight) : Placement());
         session.GlRenderer = RaylibLog.Renderer;
+        session.Drawn = true;
+        session.DriverCounts = _renderer.DriverTallies;
         var pacer = new FramePacer(FramesPerSecond);
         MouseButtonEvents.TryInstall(_diagnostics);
         // What the polls while the window opened saw.
@@ -128,6 +130,7 @@ internal sealed class GameWindow : IDisposable
             _snapshot.Collect(session.Runtime.ActiveScene);
             Raylib.BeginDrawing();
             _renderer.Draw(_snapshot, screen, session.Paused);
+            session.Triangles.Add(_renderer.TrianglesLastFrame);
             if (session.Notice is { } notice) NoticeOverlay.Draw(screen, _typeface, notice);
             _audio.Update(_snapshot.Sounds, _snapshot.Listener is not null, session.Muted ? 0f : session.Volume, session.Paused);
             var stop = session.CheckStop();

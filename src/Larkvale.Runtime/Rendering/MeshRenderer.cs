@@ -19,6 +19,16 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether a soft round shadow is drawn on the ground under this object.</summary>
     public bool CastsBlobShadow { get; set; }
 
+    /// <summary>
+    /// The renderer is drawn only while the camera is farther than this from its object's position,
+    /// and no farther than <see cref="DrawnWithin"/>: a near and a far look of the same thing hang
+    /// on objects at one position, the near one drawn within a distance and the far one beyond it.
+    /// </summary>
+    public float DrawnBeyond { get; set; }
+
+    /// <summary>The farthest the camera may be from the object's position for the renderer to be drawn (see <see cref="DrawnBeyond"/>).</summary>
+    public float DrawnWithin { get; set; } = float.PositiveInfinity;
+
     public MeshRenderer Set(Mesh mesh, params Material[] materials)
     {
         Mesh = mesh;

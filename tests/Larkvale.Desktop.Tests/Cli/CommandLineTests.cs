@@ -65,6 +65,8 @@ public class CommandLineTests
         // Without a window nothing draws.
         Assert.Equal(JsonValueKind.Null, report.GetProperty("renderScale").ValueKind);
         Assert.Equal(JsonValueKind.Null, report.GetProperty("glRenderer").ValueKind);
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("trianglesPerFrame").ValueKind);
+        Assert.False(report.TryGetProperty("glStatistics", out _));
     }
 
     [Fact]

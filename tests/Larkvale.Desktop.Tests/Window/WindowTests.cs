@@ -56,6 +56,18 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0.5, report.RootElement.GetProperty("renderScale").GetDouble());
     }
 
+    [WindowFact]
+    public void TheTrianglesTheReportCounts_AreThoseTheDriverCounts_FrameByFrameOnAverageAndAtMost()
+    {
+        using var report = ShowFirstScene(Path.Combine(_folder, "counted.png"), "--gl-statistics");
+        var root = report.RootElement;
+        var counted = root.GetProperty("trianglesPerFrame");
+        var driver = root.GetProperty("glStatistics").GetProperty("primitivesGenerated");
+        Assert.True(counted.GetProperty("mean").GetDouble() > 1000, "the menu's 3-D scene sent almost no triangles");
+        Assert.Equal(driver.GetProperty("mean").GetDouble(), counted.GetProperty("mean").GetDouble());
+        Assert.Equal(driver.GetProperty("max").GetInt64(), counted.GetProperty("max").GetInt64());
+    }
+
     /// <summary>
     /// Shows the first scene for two seconds in a window and checks its screenshot: the window's
     /// size, a lit 3-D frame, and the labels drawn; returns the report.
@@ -197,6 +209,8 @@ public sealed class WindowTests : IDisposable
         // The window's own figures: what drew, and at what scale (lowered, perhaps, on a busy software renderer).
         Assert.False(string.IsNullOrWhiteSpace(report.GetProperty("glRenderer").GetString()));
         Assert.InRange(report.GetProperty("renderScale").GetDouble(), 0.25, 1);
+        var triangles = report.GetProperty("trianglesPerFrame");
+        Assert.InRange(triangles.GetProperty("mean").GetDouble(), 1, triangles.GetProperty("max").GetInt64());
     }
 
     /// <summary>A control of the menu laid out for the screenshot's size, as the program lays it out.</summary>

@@ -188,14 +188,28 @@ internal static class JumpingStadium
             var copy = scene.CreateObject($"{stand.Name} {i + 1}", parent);
             copy.Transform.LocalPosition = new Vector3(0, 0, i * step);
             Share(stand, copy);
-            var crowd = scene.CreateObject("Crowd", copy.Transform);
-            Share(stand.GetChild(0).Object, crowd);
+            ShareChildren(scene, stand.Transform, copy.Transform);
+        }
+    }
+
+    /// <summary>Copies the objects under <paramref name="from"/> (the crowd and its blocks) under <paramref name="to"/>, sharing their meshes and materials.</summary>
+    private static void ShareChildren(Scene scene, Transform from, Transform to)
+    {
+        for (var c = 0; c < from.ChildCount; c++)
+        {
+            var child = from.GetChild(c);
+            var copy = scene.CreateObject(child.Object.Name, to);
+            copy.Transform.LocalPosition = child.LocalPosition;
+            Share(child.Object, copy);
+            ShareChildren(scene, child, copy.Transform);
         }
     }
 
     private static void Share(SceneObject from, SceneObject to)
     {
-        var renderer = from.GetComponent<MeshRenderer>()!;
-        to.AddComponent<MeshRenderer>().Set(renderer.Mesh!, [.. renderer.Materials]);
+        if (from.GetComponent<MeshRenderer>() is not { } renderer) return;
+        var shared = to.AddComponent<MeshRenderer>().Set(renderer.Mesh!, [.. renderer.Materials]);
+        shared.DrawnBeyond = renderer.DrawnBeyond;
+        shared.DrawnWithin = renderer.DrawnWithin;
     }
 }

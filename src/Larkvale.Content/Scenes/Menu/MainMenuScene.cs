@@ -66,8 +66,10 @@ public static class MainMenuScene
         var lines = new MeshBuilder("menu lines");
         for (var i = 0; i <= 5; i++) lines.Append(Primitives.Box(0.05f, 0.01f, 70f), Matrix4x4.CreateTranslation(-3.05f + i * 1.22f, 0.01f, 14f));
         scene.CreateObject("Lane lines").AddComponent<MeshRenderer>().Set(lines.Build(), StadiumPalette.Material("lines", StadiumPalette.LaneLine));
-        StadiumKit.Stand(scene, 7f, 1, -10f, 50f, 6, 21);
-        StadiumKit.Stand(scene, -7f, -1, -10f, 50f, 6, 22);
+        // Beyond this distance a block of the crowd is drawn by its far look.
+        const float farCrowdFrom = 24f;
+        StadiumKit.Stand(scene, 7f, 1, -10f, 50f, 6, 21, farFrom: farCrowdFrom);
+        StadiumKit.Stand(scene, -7f, -1, -10f, 50f, 6, 22, farFrom: farCrowdFrom);
     }
 
     /// <summary>A posed athlete on a round stand with a caption; inactive until the menu picks it.</summary>

@@ -14,6 +14,9 @@ internal static class RunningTrack
 {
     private const float ZoneHeight = 2.2f;
 
+    /// <summary>How far from the camera a block of the crowd is drawn by its far look.</summary>
+    private const float FarCrowdFrom = 21f;
+
     public static void Build(Scene scene)
     {
         var track = scene.CreateObject("Track");
@@ -38,8 +41,8 @@ internal static class RunningTrack
                 Hurdle(scene, track.Transform, lane, h, look);
 
         FinishLine(scene, track.Transform);
-        StadiumKit.Stand(scene, width / 2f + 2.2f, 1, from, to, 4, 7, track.Transform);
-        StadiumKit.Stand(scene, -width / 2f - 2.2f, -1, from, to, 3, 8, track.Transform);
+        StadiumKit.Stand(scene, width / 2f + 2.2f, 1, from, to, 4, 7, track.Transform, FarCrowdFrom);
+        StadiumKit.Stand(scene, -width / 2f - 2.2f, -1, from, to, 3, 8, track.Transform, FarCrowdFrom);
     }
 
     private static void Lines(Scene scene, Transform parent, float from, float to)

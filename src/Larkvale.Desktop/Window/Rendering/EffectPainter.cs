@@ -19,6 +19,7 @@ internal sealed class EffectPainter : IDisposable
     private readonly Texture2D _roundDisc;
     private Vector3[] _trailPoints = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private float[] _trailAges = new float[TrailRenderer.DefaultCapacity + 1];
+    private long _quadCorners, _triangleCorners;
 
     public EffectPainter(TextureCache textures)
     {
@@ -163,6 +164,14 @@ internal sealed class EffectPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>The triangles handed to rlgl since the count was last taken; rlgl draws each quad as two.</summary>
+    public long TakeTrianglesSent()
+    {
+        var triangles = _quadCorners / 4 * 2 + _triangleCorners / 3;
+        _quadCorners = _triangleCorners = 0;
+        return triangles;
+    }
+
     public void Dispose()
     {
         Raylib.UnloadTexture(_shadowDisc);
@@ -229,14 +238,16 @@ internal sealed class EffectPainter : IDisposable
         return count;
     }
 
-    private static void Corner(float u, float v, Vector3 p)
+    private void Corner(float u, float v, Vector3 p)
     {
+        _quadCorners++;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static void Vertex(Vector3 p, Color c, byte alpha)
+    private void Vertex(Vector3 p, Color c, byte alpha)
     {
+        _triangleCorners++;
         Rlgl.Color4ub(c.R, c.G, c.B, alpha);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }

@@ -119,6 +119,9 @@ internal sealed class LitShader : IDisposable
         _lit.Set(_lit.AmbientColor, Colors.Rgb(environment.AmbientColor), ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>The triangles drawn with these shaders since the count was last set to 0.</summary>
+    public long TrianglesSent { get; set; }
+
     /// <summary>Starts the draws with these shaders; the frame's values must be set before.</summary>
     public void Begin() => _current = null;
 
@@ -153,7 +156,9 @@ internal sealed class LitShader : IDisposable
         Rlgl.SetUniform(program.Color, &c, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(program.Mvp, RaylibMatrix.From(world * viewProjection));
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
-        Rlgl.DrawVertexArrayElements(0, indexCount < 0 ? mesh.TriangleCount * 3 : indexCount, null);
+        var indices = indexCount < 0 ? mesh.TriangleCount * 3 : indexCount;
+        Rlgl.DrawVertexArrayElements(0, indices, null);
+        TrianglesSent += indices / 3;
     }
 
     /// <summary>

@@ -3,13 +3,23 @@ using RuntimeMesh = Larkvale.Runtime.Rendering.Mesh;
 
 namespace Larkvale.Desktop.Window.Rendering;
 
-/// <summary>A mesh on the graphics card: one raylib mesh per chunk, each with the sub-mesh it draws.</summary>
-internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk[] chunks, MeshChunk?[] batchable, Larkvale.Runtime.Rendering.BoundingBox[] bounds)
+/// <summary>
+/// A mesh cut into chunks that 16-bit indices reach, one per sub-mesh or more: their vertices on
+/// the CPU, which static geometry and the frame's batch are made from, and each chunk as a raylib
+/// mesh on the graphics card, uploaded the first time it is drawn on its own. Most chunks never
+/// are (a stand's crowd is drawn from static geometry, a runner's limbs through the batch), and a
+/// driver that keeps its buffers in main memory, as a software rasteriser does, would hold a copy
+/// of each, with its own overhead, for nothing.
+/// </summary>
+internal sealed unsafe class GpuMesh(int[] subMeshes, MeshChunk[] chunks, MeshChunk?[] batchable, Larkvale.Runtime.Rendering.BoundingBox[] bounds)
 {
+    private readonly Mesh[] _parts = new Mesh[chunks.Length];
+
     /// <summary>The box around each part in the mesh's space.</summary>
     public Larkvale.Runtime.Rendering.BoundingBox[] Bounds { get; } = bounds;
 
-    public Mesh[] Parts { get; } = parts;
+    /// <summary>How many parts (chunks) the mesh has.</summary>
+    public int PartCount => _parts.Length;
 
     /// <summary>The sub-mesh of each part, which chooses its material.</summary>
     public int[] SubMeshes { get; } = subMeshes;
@@ -22,6 +32,40 @@ internal sealed class GpuMesh(Mesh[] parts, int[] subMeshes, MeshChunk[] chunks,
 
     /// <summary>The last frame that drew the mesh.</summary>
     public long LastUsed { get; set; }
+
+    /// <summary>Part <paramref name="p"/> on the graphics card, uploaded now if it has not been yet.</summary>
+    public Mesh Part(int p)
+    {
+        if (_parts[p].VaoId == 0) _parts[p] = Upload(Chunks[p]);
+        return _parts[p];
+    }
+
+    /// <summary>Unloads the parts that were uploaded.</summary>
+    public void Unload()
+    {
+        for (var p = 0; p < _parts.Length; p++)
+            if (_parts[p].VaoId != 0)
+            {
+                Raylib.UnloadMesh(_parts[p]);
+                _parts[p] = default;
+            }
+    }
+
+    private static Mesh Upload(MeshChunk chunk)
+    {
+        var part = new Mesh(chunk.VertexCount, chunk.Indices.Length / 3);
+        // Raylib frees these with its own allocator when the mesh is unloaded.
+        part.AllocVertices();
+        part.AllocNormals();
+        part.AllocTexCoords();
+        part.AllocIndices();
+        chunk.Positions.AsSpan().CopyTo(new Span<float>(part.Vertices, chunk.Positions.Length));
+        chunk.Normals.AsSpan().CopyTo(new Span<float>(part.Normals, chunk.Normals.Length));
+        chunk.Uvs.AsSpan().CopyTo(new Span<float>(part.TexCoords, chunk.Uvs.Length));
+        chunk.Indices.AsSpan().CopyTo(new Span<ushort>(part.Indices, chunk.Indices.Length));
+        Raylib.UploadMesh(ref part, false);
+        return part;
+    }
 }
 
 /// <summary>
@@ -70,34 +114,18 @@ internal sealed unsafe class MeshCache : IDisposable
     private GpuMesh Upload(RuntimeMesh mesh)
     {
         if (Prepared is null || !Prepared.TryTakeChunks(mesh, out var chunks)) chunks = MeshChunker.Split(mesh);
-        var parts = new Mesh[chunks.Count];
         var subMeshes = new int[chunks.Count];
         var batchable = new MeshChunk?[chunks.Count];
         var bounds = new Larkvale.Runtime.Rendering.BoundingBox[chunks.Count];
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            var part = new Mesh(chunk.VertexCount, chunk.Indices.Length / 3);
-            // Raylib frees these with its own allocator when the mesh is unloaded.
-            part.AllocVertices();
-            part.AllocNormals();
-            part.AllocTexCoords();
-            part.AllocIndices();
-            chunk.Positions.AsSpan().CopyTo(new Span<float>(part.Vertices, chunk.Positions.Length));
-            chunk.Normals.AsSpan().CopyTo(new Span<float>(part.Normals, chunk.Normals.Length));
-            chunk.Uvs.AsSpan().CopyTo(new Span<float>(part.TexCoords, chunk.Uvs.Length));
-            chunk.Indices.AsSpan().CopyTo(new Span<ushort>(part.Indices, chunk.Indices.Length));
-            Raylib.UploadMesh(ref part, false);
-            parts[i] = part;
             subMeshes[i] = chunk.SubMesh;
             bounds[i] = chunk.Bounds;
             if (chunk.VertexCount <= MeshBatch.MaxPartVertices) batchable[i] = chunk;
         }
-        return new GpuMesh(parts, subMeshes, chunks.ToArray(), batchable, bounds);
+        return new GpuMesh(subMeshes, chunks.ToArray(), batchable, bounds);
     }
 
-    private static void Unload(GpuMesh gpu)
-    {
-        foreach (var part in gpu.Parts) Raylib.UnloadMesh(part);
-    }
+    private static void Unload(GpuMesh gpu) => gpu.Unload();
 }

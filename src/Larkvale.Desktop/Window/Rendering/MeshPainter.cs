@@ -9,7 +9,7 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// where they are from the static geometry kept on the GPU (<see cref="StaticSplit"/>,
 /// <see cref="StaticGeometry"/>), those of moving renderers through the frame's CPU batch or on
 /// their own, and parts whose material is see-through afterwards, farthest first, without writing
-/// depth. Moving renderers wholly outside the view are skipped. Colours are read from the materials
+/// depth. Moving renderers wholly outside the view or their camera distances are skipped. Colours are read from the materials
 /// every frame, so colour tweens show (a changed colour makes a renderer moving until it settles).
 /// </summary>
 internal sealed class MeshPainter : IDisposable
@@ -63,25 +63,27 @@ internal sealed class MeshPainter : IDisposable
             if (member.IsStatic && !member.HasSeeThrough) continue;
             var mesh = renderer.Mesh!;
             var world = renderer.Transform.LocalToWorld;
+            var distance = Vector3.DistanceSquared(view.Position, world.Translation);
+            if (!DrawnRange.Holds(renderer.DrawnBeyond, renderer.DrawnWithin, distance)) continue;
             var scale = MaxScale(in world);
             // A renderer scaled to nothing is hidden.
             if (scale < 1e-6f || !InView(mesh.Bounds, in world, scale, view, out var centre)) continue;
             var gpu = _meshes.Get(mesh, frame);
             var materials = renderer.Materials;
-            var split = gpu.Parts.Length > 1;
-            for (var p = 0; p < gpu.Parts.Length; p++)
+            var split = gpu.PartCount > 1;
+            for (var p = 0; p < gpu.PartCount; p++)
             {
                 if (split && !InView(gpu.Bounds[p], in world, scale, view, out _)) continue;
                 var material = materials[Math.Min(gpu.SubMeshes[p], materials.Count - 1)];
                 var color = material.Color;
                 if (StaticSplit.IsSeeThrough(color))
                 {
-                    KeepSeeThrough(new SeeThroughPart(world, gpu.Parts[p], color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
+                    KeepSeeThrough(new SeeThroughPart(world, gpu.Part(p), color, material.Unlit, Vector3.DistanceSquared(centre, view.Position)));
                     continue;
                 }
                 if (member.IsStatic || !StaticSplit.IsOpaque(color)) continue;
                 if (!material.Unlit && gpu.Batchable[p] is { } small && _batch.TryAdd(small, in world, color, view.Position)) continue;
-                _shader.Draw(gpu.Parts[p], color, material.Unlit, in world, in viewProjection);
+                _shader.Draw(gpu.Part(p), color, material.Unlit, in world, in viewProjection);
             }
         }
         _static.Draw(_shader, _split.Anchors, in view);

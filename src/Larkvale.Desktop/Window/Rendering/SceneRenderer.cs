@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Desktop.Session;
 using Larkvale.Runtime.Rendering;
 using Larkvale.Runtime.Scenes;
 using Raylib_cs;
@@ -9,11 +10,13 @@ namespace Larkvale.Desktop.Window.Rendering;
 /// Draws one frame of the open scene from its snapshot, between the window's begin and end of
 /// drawing: the sky, the lit meshes with their blob shadows, the see-through meshes, sprites,
 /// trails and particles, the floating labels, the interface and, while the game is paused, the
-/// paused overlay. It reads the scene and never changes it. Meshes and textures are uploaded
-/// once, all of a scene's when it opens; those an earlier scene used are unloaded a few frames
-/// after a new scene opens. At a render scale below 1 (<see cref="Scale"/>) the sky and the world
+/// paused overlay. It reads the scene and never changes it. Meshes and textures are prepared
+/// once, all of a scene's when it opens (a mesh's chunks go to the graphics card when one is first
+/// drawn on its own, see <see cref="GpuMesh"/>); those an earlier scene used are unloaded a few
+/// frames after a new scene opens. At a render scale below 1 (<see cref="Scale"/>) the sky and the world
 /// are drawn into a smaller texture that is then stretched over the window; the floating labels
-/// and the interface are always drawn at the window's own resolution.
+/// and the interface are always drawn at the window's own resolution. It counts the triangles the
+/// 3-D scene sends (<see cref="TrianglesLastFrame"/>), and on request has the driver count them too.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -32,14 +35,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectPainter _effects;
     private readonly InterfacePainter _interface;
     private readonly SkyPainter _sky = new();
+    private readonly GlEntryPoints _gl;
+    private readonly DriverCounts? _driverCounts;
     private RenderTexture2D _scaled;
     private Scene? _lastScene;
     private long _sceneOpenedAt = -1;
     private long _frame;
+    private long _stretched;
 
-    public SceneRenderer(Typeface typeface)
+    /// <param name="countWithDriver">Has the driver count each frame's 3-D scene as well (<see cref="DriverCounts"/>), which stalls it a little every frame.</param>
+    public SceneRenderer(Typeface typeface, bool countWithDriver = false)
     {
         _typeface = typeface;
+        _gl = GlEntryPoints.Load();
+        if (countWithDriver) _driverCounts = DriverCounts.Open(_gl);
         _shader = new LitShader();
         _meshPainter = new MeshPainter(_shader, _meshes);
         _effects = new EffectPainter(_textures);
@@ -49,6 +58,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The scale the 3-D scene is drawn at; the window sets what fixes it and reports each frame's time to it.</summary>
     public RenderScale Scale { get; } = new();
 
+    /// <summary>The triangles the 3-D scene of the last frame drawn sent to the driver: the sky, the meshes and the effects, and the stretch of a scaled scene over the window.</summary>
+    public long TrianglesLastFrame { get; private set; }
+
+    /// <summary>The driver's own counts of the frames' 3-D scenes, or empty when they were not asked for or the driver has none.</summary>
+    public IReadOnlyList<FrameTally> DriverTallies => _driverCounts?.Tallies ?? [];
+
     /// <summary>Takes the uploads prepared for the first scene before the window opened; they are dropped once that scene has been uploaded.</summary>
     public void Adopt(PreparedUploads prepared) => _meshes.Prepared = _textures.Prepared = prepared;
 
@@ -56,6 +71,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frame++;
         NoteScene(snapshot.Scene);
+        _shader.TrianglesSent = 0;
+        _effects.TakeTrianglesSent();
+        _stretched = 0;
+        _driverCounts?.Begin();
         if (snapshot.Camera is { } camera)
         {
             var transform = camera.Transform;
@@ -73,11 +92,13 @@ internal sealed class SceneRenderer : IDisposable
             {
                 DrawScene(snapshot, camera, in view);
             }
+            EndCount();
             LabelPainter.Draw(snapshot.Labels, in view, _typeface);
         }
         else
         {
-            Raylib.ClearBackground(Empty);
+            ClearAll(Empty);
+            EndCount();
         }
         if (snapshot.Scene is { } scene) _interface.Draw(scene, screen, _frame);
         if (paused) PausedOverlay.Draw(screen, _typeface);
@@ -86,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _driverCounts?.Dispose();
         _meshPainter.Dispose();
         _effects.Dispose();
         _sky.Dispose();
@@ -98,8 +120,27 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawScene(SceneSnapshot snapshot, Camera camera, in CameraView view)
     {
         var environment = snapshot.Environment ?? _defaultEnvironment;
-        Raylib.ClearBackground(Colors.ToColor(camera.ClearSky ? environment.SkyHorizon : camera.BackgroundColor));
+        ClearAll(Colors.ToColor(camera.ClearSky ? environment.SkyHorizon : camera.BackgroundColor));
         DrawWorld(snapshot, in view, environment, camera.ClearSky);
+    }
+
+    /// <summary>
+    /// Clears colour, depth and stencil in one call. raylib's own clear leaves the stencil out,
+    /// and a window's depth and stencil share their buffer, so a software rasteriser clears the
+    /// depth alone as a masked write to every pixel instead of one fill of the whole buffer.
+    /// </summary>
+    private unsafe void ClearAll(Color color)
+    {
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        if (_gl.Clear != null) _gl.Clear(GlEntryPoints.ColorBufferBit | GlEntryPoints.DepthBufferBit | GlEntryPoints.StencilBufferBit);
+        else Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Ends the frame's count of the 3-D scene's triangles, and the driver's.</summary>
+    private void EndCount()
+    {
+        _driverCounts?.End();
+        TrianglesLastFrame = _shader.TrianglesSent + _effects.TakeTrianglesSent() + _stretched;
     }
 
     /// <summary>Draws into the scaled texture from here on, making it anew when its size changes.</summary>
@@ -123,6 +164,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        _stretched = 2;
         Rlgl.EnableColorBlend();
     }
 

@@ -18,11 +18,13 @@ internal sealed class AnchorGeometry
 /// One vertex and index buffer of static geometry, on the GPU with a copy on the CPU. Parts are
 /// appended; a part taken out has its triangles dropped until the segment is empty and starts
 /// over. Vertex changes are uploaded, range by range, before the segment is next drawn. Each draw
-/// sends only the triangles that face the eye: the segment keeps every triangle's plane, and a
-/// triangle the eye is behind would be moved, clipped and set up by a software rasteriser only to
-/// be culled, while the test here costs a few instructions (a camera sees about half of a stand's
-/// faces from any one place). The facing triangles are chosen and sent again only when the eye
-/// or the segment's triangles have changed since the last draw, so a still camera costs nothing.
+/// sends only the triangles that may show: those of parts whose box is in view and whose camera
+/// distance lies in their renderer's range (a near and a far look of the stands' crowd), and of
+/// those only the triangles that face the eye. The segment keeps every triangle's plane, and a
+/// triangle the eye is behind, or one wholly outside the view, would be moved, clipped and set up
+/// by a software rasteriser only to be culled, while the tests here cost a few instructions. The
+/// triangles are chosen and sent again only when the view or the segment's triangles have changed
+/// since the last draw, so a still camera costs nothing.
 /// </summary>
 internal sealed unsafe class StaticSegment : IDisposable
 {
@@ -38,9 +40,14 @@ internal sealed unsafe class StaticSegment : IDisposable
     private readonly Vector4[] _planes;
     private int _vertexDirtyFrom = int.MaxValue, _vertexDirtyTo;
 
-    // The facing indices on the GPU: how many, and for which eye; stale once triangles change.
+    // The parts appended, in order; a part taken out keeps its place with no triangles.
+    private PartRun[] _runs = new PartRun[16];
+    private int _runCount;
+
+    // The chosen indices on the GPU: how many, and for which view; stale once triangles change.
     private int _facing;
     private Vector3 _facingEye;
+    private Matrix4x4 _facingViewProjection;
     private bool _facingStale = true;
 
     public StaticSegment(int vertexCapacity, int indexCapacity)
@@ -69,16 +76,19 @@ internal sealed unsafe class StaticSegment : IDisposable
     public bool Fits(int vertices, int indices) => Vertices + vertices <= VertexCapacity && Indices + indices <= IndexCapacity;
 
     /// <summary>Appends a part's vertices, placed by <paramref name="bake"/> and lit, and its indices; returns where its indices start.</summary>
-    public int Append(MeshChunk chunk, in Matrix4x4 bake, in Matrix4x4 normals, Vector3 albedo, bool unlit, in VertexLighting lighting, AnchorGeometry owner)
+    /// <param name="range">Where the part's renderer stands in the anchor's turned frame, and the camera distances it is drawn in.</param>
+    public int Append(MeshChunk chunk, in Matrix4x4 bake, in Matrix4x4 normals, Vector3 albedo, bool unlit, in VertexLighting lighting, AnchorGeometry owner, in DrawnRange range)
     {
         var first = Vertices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         var positions = chunk.Positions;
         var chunkNormals = chunk.Normals;
         for (var v = 0; v < chunk.VertexCount; v++)
         {
             var p = Vector3.Transform(new Vector3(positions[v * 3], positions[v * 3 + 1], positions[v * 3 + 2]), bake);
-            owner.Min = Vector3.Min(owner.Min, p);
-            owner.Max = Vector3.Max(owner.Max, p);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
             var slot = first + v;
             _mesh.Vertices[slot * 3] = p.X;
             _mesh.Vertices[slot * 3 + 1] = p.Y;
@@ -86,6 +96,8 @@ internal sealed unsafe class StaticSegment : IDisposable
             var n = Vector3.TransformNormal(new Vector3(chunkNormals[v * 3], chunkNormals[v * 3 + 1], chunkNormals[v * 3 + 2]), normals);
             lighting.Write(_mesh.Colors + slot * 4, albedo, n, unlit);
         }
+        owner.Min = Vector3.Min(owner.Min, min);
+        owner.Max = Vector3.Max(owner.Max, max);
         Vertices += chunk.VertexCount;
         MarkVertices(first, Vertices);
 
@@ -95,6 +107,8 @@ internal sealed unsafe class StaticSegment : IDisposable
         for (var t = start / 3; t < (start + indices.Length) / 3; t++) _planes[t] = PlaneOf(t);
         Indices += indices.Length;
         LiveIndices += indices.Length;
+        if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _runs[_runCount++] = new PartRun(start / 3, indices.Length / 3, (min + max) * 0.5f, (max - min).Length() * 0.5f, range);
         _facingStale = true;
         return start;
     }
@@ -103,6 +117,8 @@ internal sealed unsafe class StaticSegment : IDisposable
     public void Clear(int indexStart, int indexCount)
     {
         _planes.AsSpan(indexStart / 3, indexCount / 3).Fill(NoPlane);
+        for (var r = 0; r < _runCount; r++)
+            if (_runs[r].FirstTriangle == indexStart / 3) _runs[r].Triangles = 0;
         _facingStale = true;
         LiveIndices -= indexCount;
         if (LiveIndices == 0) Empty();
@@ -111,21 +127,24 @@ internal sealed unsafe class StaticSegment : IDisposable
     /// <summary>Forgets every part: nothing is drawn until parts are appended again.</summary>
     public void Empty()
     {
-        Vertices = Indices = LiveIndices = 0;
+        Vertices = Indices = LiveIndices = _runCount = 0;
         _facingStale = true;
         _vertexDirtyFrom = int.MaxValue;
         _vertexDirtyTo = 0;
     }
 
     /// <summary>
-    /// Uploads what changed and draws the triangles of the segment that face <paramref name="eye"/>
-    /// (in the segment's own frame) with <paramref name="shader"/>, which must be current.
+    /// Uploads what changed and draws the triangles of the segment that may show in
+    /// <paramref name="view"/> with <paramref name="shader"/>, which must be current. The segment's
+    /// frame lies at <paramref name="origin"/> in the world, so the eye is at
+    /// <paramref name="eye"/> in it.
     /// </summary>
-    public void Draw(LitShader shader, in Matrix4x4 model, in Matrix4x4 viewProjection, Vector3 eye)
+    public void Draw(LitShader shader, in Matrix4x4 model, in CameraView view, Vector3 origin, Vector3 eye)
     {
         if (LiveIndices == 0) return;
-        var chosen = _facingStale || eye != _facingEye;
-        if (chosen) ChooseFacing(eye);
+        var viewProjection = view.ViewProjection;
+        var chosen = _facingStale || eye != _facingEye || viewProjection != _facingViewProjection;
+        if (chosen) Choose(in view, origin, eye);
         if (_facing == 0) return;
         if (_vertexDirtyTo > _vertexDirtyFrom)
         {
@@ -145,22 +164,32 @@ internal sealed unsafe class StaticSegment : IDisposable
         shader.Draw(_mesh, Vector4.One, false, in model, in viewProjection, _facing, prelit: true);
     }
 
-    /// <summary>Writes the indices of the triangles that face <paramref name="eye"/> to the front of the mesh's index copy.</summary>
-    private void ChooseFacing(Vector3 eye)
+    /// <summary>
+    /// Writes the indices of the triangles that may show to the front of the mesh's index copy:
+    /// those of parts in view and in their distance range that face <paramref name="eye"/>.
+    /// </summary>
+    private void Choose(in CameraView view, Vector3 origin, Vector3 eye)
     {
         var facing = 0;
         var drawn = _mesh.Indices;
-        for (var t = 0; t < Indices / 3; t++)
+        for (var r = 0; r < _runCount; r++)
         {
-            var plane = _planes[t];
-            if (plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z <= plane.W - FacingTolerance) continue;
-            drawn[facing] = _indices[t * 3];
-            drawn[facing + 1] = _indices[t * 3 + 1];
-            drawn[facing + 2] = _indices[t * 3 + 2];
-            facing += 3;
+            ref readonly var run = ref _runs[r];
+            if (run.Triangles == 0 || !run.Range.Holds(Vector3.DistanceSquared(eye, run.Range.Origin))) continue;
+            if (!view.MaySee(run.Centre + origin, run.Radius)) continue;
+            for (var t = run.FirstTriangle; t < run.FirstTriangle + run.Triangles; t++)
+            {
+                var plane = _planes[t];
+                if (plane.X * eye.X + plane.Y * eye.Y + plane.Z * eye.Z <= plane.W - FacingTolerance) continue;
+                drawn[facing] = _indices[t * 3];
+                drawn[facing + 1] = _indices[t * 3 + 1];
+                drawn[facing + 2] = _indices[t * 3 + 2];
+                facing += 3;
+            }
         }
         _facing = facing;
         _facingEye = eye;
+        _facingViewProjection = view.ViewProjection;
         _facingStale = false;
     }
 
@@ -183,6 +212,20 @@ internal sealed unsafe class StaticSegment : IDisposable
     }
 
     private Vector3 Corner(int vertex) => new(_mesh.Vertices[vertex * 3], _mesh.Vertices[vertex * 3 + 1], _mesh.Vertices[vertex * 3 + 2]);
+
+    /// <summary>One part's triangles and the sphere around them, in the segment's frame.</summary>
+    private record struct PartRun(int FirstTriangle, int Triangles, Vector3 Centre, float Radius, DrawnRange Range);
+}
+
+/// <summary>Where a renderer's object stands (in its anchor's turned frame) and the camera distances from it that it is drawn in.</summary>
+internal readonly record struct DrawnRange(Vector3 Origin, float Beyond, float Within)
+{
+    /// <summary>Whether a camera this far from the object, squared, draws the renderer.</summary>
+    public bool Holds(float distanceSquared) => Holds(Beyond, Within, distanceSquared);
+
+    /// <summary>Whether a camera this far from an object, squared, draws a renderer drawn beyond <paramref name="beyond"/> and within <paramref name="within"/>; with no lower bound, a camera on the object draws it too.</summary>
+    public static bool Holds(float beyond, float within, float distanceSquared) =>
+        (beyond <= 0f || distanceSquared > beyond * beyond) && distanceSquared <= within * within;
 }
 
 /// <summary>
@@ -222,6 +265,7 @@ internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposab
             _drawn.Add(geometry);
         }
         var normals = Matrix4x4.Invert(bake, out var inverse) ? Matrix4x4.Transpose(inverse) : bake;
+        var range = new DrawnRange(bake.Translation, renderer.DrawnBeyond, renderer.DrawnWithin);
         var gpu = meshes.Get(member.Mesh!, _frame);
         for (var p = 0; p < gpu.Chunks.Length; p++)
         {
@@ -230,7 +274,7 @@ internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposab
             if (!StaticSplit.IsOpaque(color)) continue;
             var chunk = gpu.Chunks[p];
             var segment = SegmentFor(geometry, anchor, chunk, out var index);
-            var start = segment.Append(chunk, in bake, in normals, Colors.Rgb(color), member.Unlit[s], in _lighting, geometry);
+            var start = segment.Append(chunk, in bake, in normals, Colors.Rgb(color), member.Unlit[s], in _lighting, geometry, in range);
             member.Placements.Add(new StaticPlacement(index, start, chunk.Indices.Length));
             geometry.LiveIndices += chunk.Indices.Length;
         }
@@ -265,7 +309,6 @@ internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposab
     /// <summary>Draws every anchor's geometry that may be in view, at the anchor's position; the shader must be current.</summary>
     public void Draw(LitShader shader, IReadOnlyList<StaticAnchor> anchors, in CameraView view)
     {
-        var viewProjection = view.ViewProjection;
         for (var a = 0; a < anchors.Count; a++)
         {
             var anchor = anchors[a];
@@ -274,7 +317,7 @@ internal sealed class StaticGeometry(MeshCache meshes) : IStaticStore, IDisposab
             if (!view.MaySee(centre, (geometry.Max - geometry.Min).Length() * 0.5f)) continue;
             var model = Matrix4x4.CreateTranslation(anchor.Translation);
             var eye = view.Position - anchor.Translation;
-            foreach (var segment in geometry.Segments) segment.Draw(shader, in model, in viewProjection, eye);
+            foreach (var segment in geometry.Segments) segment.Draw(shader, in model, in view, anchor.Translation, eye);
         }
     }
 

@@ -45,6 +45,10 @@ internal sealed class StaticMember(MeshRenderer renderer, StaticAnchor anchor)
 
     public Mesh? Mesh;
 
+    /// <summary>The camera distances the renderer was drawn in (<see cref="MeshRenderer.DrawnBeyond"/>, <see cref="MeshRenderer.DrawnWithin"/>).</summary>
+    public float DrawnBeyond;
+    public float DrawnWithin = float.PositiveInfinity;
+
     /// <summary>The material each sub-mesh was drawn in, with its colour and lighting then.</summary>
     public Material?[] Materials = [];
     public Vector4[] Colors = [];

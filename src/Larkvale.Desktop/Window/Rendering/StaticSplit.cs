@@ -20,8 +20,8 @@ internal interface IStaticStore
 /// <summary>
 /// Sorts a scene's mesh renderers into static ones, whose parts are lit and uploaded once and then
 /// drawn from buffers kept on the GPU, and moving ones, which the frame's CPU batch draws. A
-/// renderer is static once its transform relative to its anchor (its top-level object), its mesh
-/// and its materials' colours have stayed the same for <see cref="SettleFrames"/> frames, and its
+/// renderer is static once its transform relative to its anchor (its top-level object), its mesh,
+/// its camera distances and its materials' colours have stayed the same for <see cref="SettleFrames"/> frames, and its
 /// anchor has not turned in that time, nor the scene's light changed; on any such change it leaves
 /// the static geometry at once and is drawn moving until it settles again. Renderers seen for the
 /// first time count as settled, so a scene's stands, crowd and track are uploaded in its first frame.
@@ -232,7 +232,8 @@ internal sealed class StaticSplit(IStaticStore store)
     private static bool Differs(StaticMember member, in Matrix4x4 relative)
     {
         var renderer = member.Renderer;
-        var same = relative == member.Relative && ReferenceEquals(renderer.Mesh, member.Mesh);
+        var same = relative == member.Relative && ReferenceEquals(renderer.Mesh, member.Mesh)
+            && renderer.DrawnBeyond == member.DrawnBeyond && renderer.DrawnWithin == member.DrawnWithin;
         if (same)
         {
             var materials = renderer.Materials;
@@ -263,6 +264,8 @@ internal sealed class StaticSplit(IStaticStore store)
             member.Unlit = new bool[count];
         }
         member.Mesh = renderer.Mesh;
+        member.DrawnBeyond = renderer.DrawnBeyond;
+        member.DrawnWithin = renderer.DrawnWithin;
         var materials = renderer.Materials;
         member.HasSeeThrough = false;
         for (var s = 0; s < member.Materials.Length; s++)
