@@ -118,7 +118,7 @@ internal sealed class GameWindow : IDisposable
             if (stop is not null && _options.ScreenshotPath is { } path)
             {
                 var captureStart = Stopwatch.GetTimestamp();
-                ScreenCapture.Save(path, _diagnostics);
+                if (ScreenCapture.Save(path, session.DataDir) is { } failure) session.OutputFailed(failure);
                 captureTicks = Stopwatch.GetTimestamp() - captureStart;
             }
             Raylib.EndDrawing();

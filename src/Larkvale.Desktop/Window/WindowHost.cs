@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Diagnostics;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
@@ -22,7 +23,7 @@ public static class WindowHost
     /// starting OpenGL do not wait for each other; a software rasteriser's driver is loaded on
     /// another thread while the session is made (<see cref="DriverPreload"/>).
     /// </remarks>
-    public static int Run(LaunchOptions options, TextWriter errors)
+    public static int Run(LaunchOptions options, TextWriter errors, CrashWatch? crash = null)
     {
         var sinceLaunch = Stopwatch.StartNew();
         AllocatorTuning.KeepLargeBlocks();
@@ -38,7 +39,7 @@ public static class WindowHost
         DriverPreload.Start(software);
         var clock = new WallClock();
         var opened = true;
-        var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session =>
+        var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, crash, session =>
         {
             var first = StartupWork.Start(session, options.Scene, new Vector2(options.Width, options.Height));
             var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);

@@ -21,8 +21,11 @@ public class LogFileTests
         var fileLines = File.ReadAllLines(log);
         var consoleLines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains(consoleLines, line => line.StartsWith("store:", StringComparison.Ordinal));
-        Assert.StartsWith("Larkvale ", fileLines[0]);
-        Assert.Equal(consoleLines, fileLines.Skip(1));
+        // Each line of the file is the console's line after its time, ISO 8601 to the millisecond.
+        Assert.All(fileLines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ", line));
+        var unstamped = fileLines.Select(line => line[25..]).ToArray();
+        Assert.StartsWith("Larkvale ", unstamped[0]);
+        Assert.Equal(consoleLines, unstamped.Skip(1));
     }
 
     [Fact]
