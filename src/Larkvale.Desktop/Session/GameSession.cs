@@ -134,7 +134,14 @@ public sealed class GameSession
     /// <summary>Loads the first scene; it opens in the first frame.</summary>
     public void Start()
     {
-        if (_options.InputPath is { } path) Pointer.Add(new ScriptPlayer(InputScript.Load(path), () => Seconds, FindControl, Key, Pad, Diagnostics));
+        if (_options.InputPath is { } path)
+        {
+            // Standard input, a FIFO or a device is read as it comes, on a thread of its own; a file, whole now.
+            var streamed = StreamedScript.IsStream(path)
+                ? StreamedScript.Start(path == "-" ? "standard input" : path, () => path == "-" ? Console.OpenStandardInput() : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1), Diagnostics)
+                : null;
+            Pointer.Add(new ScriptPlayer(streamed is null ? InputScript.Load(path) : [], () => Seconds, FindControl, Key, Pad, Diagnostics, streamed));
+        }
         Runtime.Scenes.Load(_options.Scene);
     }
 

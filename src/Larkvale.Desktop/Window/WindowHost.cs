@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Larkvale.Desktop.Assets;
 using Larkvale.Desktop.CommandLine;
 using Larkvale.Desktop.Diagnostics;
 using Larkvale.Desktop.Reporting;
@@ -27,6 +28,8 @@ public static class WindowHost
     {
         var sinceLaunch = Stopwatch.StartNew();
         AllocatorTuning.KeepLargeBlocks();
+        // Before the first raylib call: a package writes raylib's library out itself, wherever that works.
+        NativeRaylib.Install(DataFolder.Resolve(options.DataDir), errors);
         // The display is probed last thing before the session and the window, with the handler
         // for a lost connection already in place, so that it has the least time to go away.
         RaylibLog.Install(errors);
