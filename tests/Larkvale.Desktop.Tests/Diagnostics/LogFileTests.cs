@@ -54,13 +54,17 @@ public class LogFileTests
         Assert.True(File.Exists(unrelated));
     }
 
-    [Fact]
-    public void ALogFolderThatCannotBeMade_IsSaidOnceOnTheConsole_AndTheRunGoesOn()
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to a folder elsewhere")]
+    public void ALogFolderThatCannotBeMade_IsSaidOnceOnTheConsole_AndTheRunGoesOn(string inTheWay)
     {
         using var run = new ProgramRun();
         Directory.CreateDirectory(run.DataDir);
-        // A file where the folder should be: no log file can be created under it.
-        File.WriteAllText(Path.Combine(run.DataDir, LogFile.FolderName), "in the way");
+        var elsewhere = Directory.CreateDirectory(Path.Combine(run.Folder, "elsewhere")).FullName;
+        // What stands where the folder should be: no log file is created under it, nor through it.
+        if (inTheWay == "a file") File.WriteAllText(Path.Combine(run.DataDir, LogFile.FolderName), "in the way");
+        else Directory.CreateSymbolicLink(Path.Combine(run.DataDir, LogFile.FolderName), elsewhere);
         File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{ not json");
 
         var report = run.Headless("--seconds", "1");
@@ -68,6 +72,7 @@ public class LogFileTests
         Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
         Assert.Single(run.Errors.Split('\n'), line => line.StartsWith("log: ", StringComparison.Ordinal));
         Assert.Contains("store:", run.Errors);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
     }
 
     [Fact]
