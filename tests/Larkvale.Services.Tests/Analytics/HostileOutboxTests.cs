@@ -118,6 +118,33 @@ public sealed class HostileOutboxTests : IDisposable
         if (!isEvent) Assert.Contains(line, File.ReadAllText(Outbox.CorruptPathIn(_data.Path)));
     }
 
+    [Fact]
+    public void WhileAFolderStandsAtTheOutbox_TheRunsEventsWaitInMemory_AndAreWrittenOnceItIsGone()
+    {
+        var outbox = Outbox.PathIn(_data.Path);
+        Directory.CreateDirectory(outbox);
+        File.WriteAllText(Path.Combine(outbox, "the player's.txt"), "mine");
+        var options = new AnalyticsOptions(_data.Path)
+        {
+            RetryInitialDelay = TimeSpan.FromMilliseconds(10),
+            RetryMaxDelay = TimeSpan.FromMilliseconds(40),
+            ShutdownTimeout = Eventually.Deadline,
+            Diagnostics = _diagnostics,
+        };
+        using var client = new AnalyticsClient(options);
+        client.Initialise();
+        foreach (var name in new[] { "Kept0", "Kept1", "Kept2" }) client.SendProgressionEvent(ProgressionStatus.Start, "Larkvale", name);
+        Eventually.True(() => _diagnostics.Lines.Any(line => line.Contains("kept in memory", StringComparison.Ordinal)), "the writer says it keeps the events");
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(outbox, "the player's.txt")));
+
+        Directory.Delete(outbox, recursive: true);
+
+        Assert.True(client.Flush(Eventually.Deadline));
+        Assert.Equal(["Kept0", "Kept1", "Kept2"], Outbox.Level2s(_data.Path));
+        // Said once, however many tries it took.
+        Assert.Single(_diagnostics.Lines, line => line.Contains("cannot write the outbox", StringComparison.Ordinal));
+    }
+
     private static string Run(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
