@@ -64,36 +64,52 @@ public static class AtomicFile
     /// <summary>
     /// Moves a file that could not be read out of the way, beside it, under a name that tells when
     /// (in UTC) it was set aside, and deletes the oldest set-aside copies beyond the newest
-    /// <paramref name="keep"/>. Returns the new path. A link is moved as a link, never followed.
+    /// <paramref name="keep"/>. Returns the new path, which is always among those kept. A link is
+    /// moved as a link, never followed.
     /// </summary>
+    /// <remarks>
+    /// The copies are ordered by their modification time, which a regular copy takes from the moment
+    /// it was set aside, not by their names: a copy named by a clock that was once ahead would
+    /// otherwise outrank, and delete, the one just made.
+    /// </remarks>
     public static string SetAside(string path, DateTimeOffset now, int keep = SetAsideKept)
     {
         var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}{SetAsideMark}{stamp}";
         for (var n = 1; EntryExists(aside); n++) aside = $"{path}{SetAsideMark}{stamp}-{n}";
         File.Move(path, aside);
+        if (RegularFile.Kind(aside) == EntryKind.Regular)
+        {
+            try { File.SetLastWriteTimeUtc(aside, DateTime.UtcNow); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         DirectorySync.SyncFolderOf(path);
-        RemoveOldSetAside(path, keep);
+        RemoveOldSetAside(path, aside, Math.Max(1, keep));
         return aside;
     }
 
-    private static void RemoveOldSetAside(string path, int keep)
+    private static void RemoveOldSetAside(string path, string kept, int keep)
     {
         var full = Path.GetFullPath(path);
         var prefix = Path.GetFileName(full) + SetAsideMark;
-        var copies = new List<(string Stamp, int Number, string Path)>();
+        var others = new List<(DateTime Written, string Path)>();
         foreach (var candidate in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(full)!, prefix + "*"))
         {
             // NAME.corrupt-yyyyMMdd-HHmmss, then -N for a second one in the same second.
             var tail = Path.GetFileName(candidate)[prefix.Length..];
-            if (tail.Length < 15) continue;
-            var number = 0;
-            if (tail.Length > 15 && (tail[15] != '-' || !int.TryParse(tail.AsSpan(16), NumberStyles.None, CultureInfo.InvariantCulture, out number))) continue;
-            copies.Add((tail[..15], number, candidate));
+            if (tail.Length < 15 || candidate == kept) continue;
+            if (tail.Length > 15 && (tail[15] != '-' || !int.TryParse(tail.AsSpan(16), NumberStyles.None, CultureInfo.InvariantCulture, out _))) continue;
+            others.Add((WrittenAt(candidate), candidate));
         }
-        copies.Sort((a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(b.Stamp, a.Stamp) : b.Number.CompareTo(a.Number));
+        others.Sort((a, b) => b.Written != a.Written ? b.Written.CompareTo(a.Written) : string.CompareOrdinal(b.Path, a.Path));
         // A folder of that name is never ours to delete: File.Delete refuses it.
-        for (var i = keep; i < copies.Count; i++) TryDelete(copies[i].Path);
+        for (var i = keep - 1; i < others.Count; i++) TryDelete(others[i].Path);
+    }
+
+    private static DateTime WrittenAt(string path)
+    {
+        try { return new FileInfo(path).LastWriteTimeUtc; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return DateTime.MinValue; }
     }
 
     private static bool EntryExists(string path) => File.Exists(path) || Directory.Exists(path);

@@ -20,6 +20,8 @@ public sealed class FileLock : IDisposable
     /// </summary>
     public static FileLock Acquire(string lockPath, TimeSpan timeout)
     {
+        // An open follows a link and waits on a FIFO: neither is ever the lock.
+        RegularFile.MakeWay(lockPath, DateTimeOffset.UtcNow);
         var waited = Stopwatch.StartNew();
         var pause = 1;
         while (true)

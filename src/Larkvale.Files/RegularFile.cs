@@ -18,6 +18,18 @@ public enum FileReadStatus
     Unreadable,
 }
 
+/// <summary>What stands at a path, the link itself rather than its target.</summary>
+public enum EntryKind
+{
+    Missing,
+    Regular,
+    Folder,
+    Link,
+
+    /// <summary>A FIFO, a device or a socket.</summary>
+    Special,
+}
+
 /// <summary>The outcome of <see cref="RegularFile.Read"/>: the bytes, or why there are none.</summary>
 public readonly record struct FileRead(FileReadStatus Status, byte[]? Bytes, string? Problem)
 {
@@ -37,12 +49,63 @@ public readonly record struct FileRead(FileReadStatus Status, byte[]? Bytes, str
 /// </remarks>
 public static class RegularFile
 {
+    /// <summary>
+    /// What stands at <paramref name="path"/>, never following a link. Where the system cannot tell
+    /// a device or a FIFO from a file (Windows), anything that is not a link or a folder is Regular.
+    /// </summary>
+    public static EntryKind Kind(string path)
+    {
+        switch (UnixCalls.EntryType(path))
+        {
+            case 0: return EntryKind.Missing;
+            case UnixCalls.RegularType: return EntryKind.Regular;
+            case UnixCalls.FolderType: return EntryKind.Folder;
+            case UnixCalls.LinkType: return EntryKind.Link;
+            case { }: return EntryKind.Special;
+        }
+        FileSystemInfo entry = new FileInfo(path);
+        if (entry.LinkTarget is not null) return EntryKind.Link;
+        if ((int)entry.Attributes == -1) return EntryKind.Missing;
+        return entry.Attributes.HasFlag(FileAttributes.Directory) ? EntryKind.Folder : EntryKind.Regular;
+    }
+
+    /// <summary>Why what stands at the path is not a regular file, in words; null for a regular file or nothing.</summary>
+    public static string? NotRegular(string path) => Kind(path) switch
+    {
+        EntryKind.Link => $"it is a link (to {new FileInfo(path).LinkTarget}), not a file",
+        EntryKind.Folder => "it is a folder, not a file",
+        EntryKind.Special => "it is a FIFO, a device or a socket, not a file",
+        _ => null,
+    };
+
+    /// <summary>
+    /// Makes way for a regular file of ours at <paramref name="path"/> before it is opened to write or
+    /// lock: a link, a FIFO, a device or a socket standing there is set aside (moved, never opened or
+    /// followed). Returns where it went, or null when nothing stood in the way. Throws IOException when
+    /// a folder stands there, or when what stands there cannot be moved.
+    /// </summary>
+    public static string? MakeWay(string path, DateTimeOffset now)
+    {
+        switch (Kind(path))
+        {
+            case EntryKind.Folder:
+                throw new IOException($"{path} is a folder, not a file");
+            case EntryKind.Link or EntryKind.Special:
+                return AtomicFile.SetAside(path, now);
+            default:
+                return null;
+        }
+    }
+
     public static FileRead Read(string path, int maxBytes)
     {
-        FileSystemInfo entry = new FileInfo(path);
-        if (entry.LinkTarget is { } target) return FileRead.Unreadable($"it is a link (to {target}), not a file");
-        if ((int)entry.Attributes == -1) return FileRead.Missing;
-        if (entry.Attributes.HasFlag(FileAttributes.Directory)) return new FileRead(FileReadStatus.Folder, null, "it is a folder, not a file");
+        switch (Kind(path))
+        {
+            case EntryKind.Missing: return FileRead.Missing;
+            case EntryKind.Folder: return new FileRead(FileReadStatus.Folder, null, "it is a folder, not a file");
+            case EntryKind.Link: return FileRead.Unreadable(NotRegular(path) ?? "it is a link, not a file");
+            case EntryKind.Special: return FileRead.Unreadable("it is not a regular file");
+        }
         try
         {
             using var stream = Open(path, out var refused);

@@ -36,6 +36,52 @@ internal static class UnixCalls
         return 0x800 | noFollow | 0x80000; // O_NONBLOCK | O_NOFOLLOW | O_CLOEXEC
     }
 
+    /// <summary>
+    /// The type bits of what stands at <paramref name="path"/> (the link itself, never its target):
+    /// one of the S_IF values, 0 when nothing is there, or null where the call is not available.
+    /// </summary>
+    public static int? EntryType(string path)
+    {
+        if (!Available || ModeOffset() is not { } offset) return null;
+        // Larger than struct stat on every system this runs on.
+        Span<byte> buffer = stackalloc byte[512];
+        try
+        {
+            if (lstat(path, ref MemoryMarshal.GetReference(buffer)) != 0)
+            {
+                var error = Marshal.GetLastPInvokeError();
+                return error is NoSuchEntry or NotAFolder ? 0 : null;
+            }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;
+        }
+        int mode = OperatingSystem.IsMacOS() ? BitConverter.ToUInt16(buffer[offset..]) : BitConverter.ToInt32(buffer[offset..]);
+        return mode & TypeMask;
+    }
+
+    public const int TypeMask = 0xF000; // S_IFMT
+    public const int RegularType = 0x8000; // S_IFREG
+    public const int FolderType = 0x4000; // S_IFDIR
+    public const int LinkType = 0xA000; // S_IFLNK
+
+    /// <summary>Where st_mode lies in struct stat: the C library's layout for this system and processor.</summary>
+    private static int? ModeOffset()
+    {
+        // The 64-bit-inode layout, which is the plain lstat's on arm64 only.
+        if (OperatingSystem.IsMacOS()) return RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? 4 : null;
+        return RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => 16,
+            _ => null,
+        };
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int lstat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte buffer);
+
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

@@ -10,7 +10,11 @@ namespace Larkvale.Desktop.CommandLine;
 public static class LaunchCommand
 {
     /// <summary>Reads <paramref name="args"/>; returns the options, or null with the message to show.</summary>
-    public static LaunchOptions? Parse(string[] args, IReadOnlyList<string> sceneNames, string firstScene, IReadOnlyList<string> autoplayModes, out string? message, out bool helpShown)
+    public static LaunchOptions? Parse(string[] args, IReadOnlyList<string> sceneNames, string firstScene, IReadOnlyList<string> autoplayModes, out string? message, out bool helpShown) =>
+        Parse(args, sceneNames, firstScene, autoplayModes, TextWriter.Null, out message, out helpShown);
+
+    /// <summary>Reads <paramref name="args"/>; help and the version are printed to <paramref name="output"/>.</summary>
+    public static LaunchOptions? Parse(string[] args, IReadOnlyList<string> sceneNames, string firstScene, IReadOnlyList<string> autoplayModes, TextWriter output, out string? message, out bool helpShown)
     {
         helpShown = false;
         var scene = new Option<string>("--scene") { Description = "start in this scene (letter case ignored)", DefaultValueFactory = _ => firstScene };
@@ -44,7 +48,7 @@ public static class LaunchCommand
         {
             helpShown = true;
             message = null;
-            result.Invoke();
+            result.Invoke(new InvocationConfiguration { Output = output, Error = output, EnableDefaultExceptionHandler = false });
             return null;
         }
 
@@ -89,6 +93,14 @@ public static class LaunchCommand
                 return null;
             }
             scale = parsed;
+        }
+        foreach (var (name, value) in new[] { ("--report", result.GetValue(report)), ("--screenshot", result.GetValue(screenshot)), ("--input", result.GetValue(input)), ("--data-dir", result.GetValue(dataDir)) })
+        {
+            if (value is not null && string.IsNullOrWhiteSpace(value))
+            {
+                message = $"{name}: an empty path names no file";
+                return null;
+            }
         }
         var isHeadless = result.GetValue(headless);
         var screenshotPath = result.GetValue(screenshot);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Larkvale.Files;
 
 namespace Larkvale.Desktop.Diagnostics;
 
@@ -29,13 +30,16 @@ internal static class LogFile
         var folder = Path.Combine(dataDir, FolderName);
         var path = Path.Combine(folder, FileName(utcNow, Environment.ProcessId));
         FileStream? stream = null;
-        StreamWriter? file = null;
+        TextWriter? file = null;
         try
         {
             Directory.CreateDirectory(folder);
+            // A link in the folder's place would carry the logs out of the data folder.
+            if (RegularFile.Kind(folder) != EntryKind.Folder) throw new IOException($"{folder} is not a folder (a link or a file stands there)");
+            // A new file only (CreateNew never follows a link nor opens what is there).
             stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete);
             // Every write reaches the operating system at once, so a crash keeps what was written.
-            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            file = new StampedLines(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, () => DateTime.UtcNow);
             file.WriteLine($"Larkvale {version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}), started {utcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -56,7 +60,7 @@ internal static class LogFile
     }
 
     /// <summary>Closes a log file that could not be started (on a full disk closing fails too) and removes it.</summary>
-    private static void Abandon(StreamWriter? file, FileStream? stream, string path)
+    private static void Abandon(TextWriter? file, FileStream? stream, string path)
     {
         try
         {

@@ -30,6 +30,26 @@ internal sealed class TeeWriter : TextWriter
     /// <summary>Work on the log folder that runs beside the program (removing old logs), waited for when the writer is disposed.</summary>
     public Thread? Housekeeping { get; init; }
 
+    /// <summary>The log file's path (which may not exist, when the folder could not be written).</summary>
+    public string FilePath => _filePath;
+
+    /// <summary>
+    /// Writes <paramref name="text"/> (a stack, many lines) to the log file alone, where the console
+    /// gets one line about it; true when it reached the file.
+    /// </summary>
+    public bool WriteToFile(string text)
+    {
+        lock (_gate)
+        {
+            ToFile(static (w, v) =>
+            {
+                w.WriteLine(v);
+                w.Flush();
+            }, text);
+            return _file is not null;
+        }
+    }
+
     /// <summary>Whether lines still reach the log file.</summary>
     public bool WritesFile
     {

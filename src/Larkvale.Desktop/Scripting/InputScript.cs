@@ -118,7 +118,7 @@ public static class InputScript
         return quote.Append('\'').ToString();
     }
 
-    private static ScriptEntry ParseLine(string text, int line)
+    internal static ScriptEntry ParseLine(string text, int line)
     {
         var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))

@@ -11,7 +11,8 @@ namespace Larkvale.Desktop.Scripting;
 /// </summary>
 public sealed class ScriptPlayer : IInputSource
 {
-    private readonly IReadOnlyList<ScriptEntry> _entries;
+    private readonly List<ScriptEntry> _entries;
+    private readonly StreamedScript? _streamed;
     private readonly Func<double> _now;
     private readonly Func<string, Vector2?> _findControl;
     private readonly Action<string> _key;
@@ -20,9 +21,12 @@ public sealed class ScriptPlayer : IInputSource
     private readonly ScriptedPointer _pointer = new();
     private int _next;
 
-    public ScriptPlayer(IReadOnlyList<ScriptEntry> entries, Func<double> now, Func<string, Vector2?> findControl, Action<string> key, Action<string> pad, TextWriter diagnostics)
+    /// <param name="entries">The script, in time order; with <paramref name="streamed"/>, whatever has come so far (nothing).</param>
+    /// <param name="streamed">A script that arrives while the game runs, or null.</param>
+    public ScriptPlayer(IReadOnlyList<ScriptEntry> entries, Func<double> now, Func<string, Vector2?> findControl, Action<string> key, Action<string> pad, TextWriter diagnostics, StreamedScript? streamed = null)
     {
-        _entries = entries;
+        _entries = entries.ToList();
+        _streamed = streamed;
         _now = now;
         _findControl = findControl;
         _key = key;
@@ -33,6 +37,13 @@ public sealed class ScriptPlayer : IInputSource
     public PointerSample Sample(double unscaledTime)
     {
         var now = _now();
+        // Lines that came meanwhile join the entries not yet played, in time order, after those of the same time.
+        while (_streamed is not null && _streamed.TryTake(out var arrived))
+        {
+            var at = _entries.Count;
+            while (at > _next && _entries[at - 1].Seconds > arrived.Seconds) at--;
+            _entries.Insert(at, arrived);
+        }
         // One line a frame: lines that fall due together (a slow first frame on a busy machine
         // makes every line of its first second due at once) take effect in successive frames, in
         // their order, so that each is seen by the game before the next, as a player's would be.

@@ -38,6 +38,7 @@ public sealed class GameSession
     private long _allocatedAtSceneStart;
     private int _allocatingThread;
     private bool _frameRan;
+    private readonly string? _forcedFault = ForcedFault.Asked();
 
     public GameSession(LaunchOptions options, IFrameClock clock, Func<double> sessionSeconds, IAnalyticsClient analytics, IAttributionClient attribution, TextWriter diagnostics)
     {
@@ -126,13 +127,30 @@ public sealed class GameSession
     /// <summary>Real seconds since launch as the session counts them (virtual in headless mode).</summary>
     public double Seconds => _sessionSeconds();
 
+    /// <summary>The lines about outputs the player asked for that could not be written (a screenshot); they make the exit code 1.</summary>
+    public List<string> OutputFaults { get; } = new();
+
+    /// <summary>Says that an output could not be written, and keeps the line for the report's faults.</summary>
+    public void OutputFailed(string line)
+    {
+        Diagnostics.WriteLine(line);
+        OutputFaults.Add(line);
+    }
+
     /// <summary>Asked for by a key that only the window can serve (full screen).</summary>
     public event Action<string>? WindowKey;
 
     /// <summary>Loads the first scene; it opens in the first frame.</summary>
     public void Start()
     {
-        if (_options.InputPath is { } path) Pointer.Add(new ScriptPlayer(InputScript.Load(path), () => Seconds, FindControl, Key, Pad, Diagnostics));
+        if (_options.InputPath is { } path)
+        {
+            // Standard input, a FIFO or a device is read as it comes, on a thread of its own; a file, whole now.
+            var streamed = StreamedScript.IsStream(path)
+                ? StreamedScript.Start(path == "-" ? "standard input" : path, () => path == "-" ? Console.OpenStandardInput() : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1), Diagnostics)
+                : null;
+            Pointer.Add(new ScriptPlayer(streamed is null ? InputScript.Load(path) : [], () => Seconds, FindControl, Key, Pad, Diagnostics, streamed));
+        }
         Runtime.Scenes.Load(_options.Scene);
     }
 
@@ -150,6 +168,7 @@ public sealed class GameSession
         }
         var start = Stopwatch.GetTimestamp();
         Runtime.RunFrame();
+        if (_forcedFault is not null && Runtime.Time.FrameCount == ForcedFault.Frame) ForcedFault.Raise(_forcedFault);
         var ticks = Stopwatch.GetTimestamp() - start;
         Watch.AfterFrame(Runtime, Runtime.Time.UnscaledTime);
         return ticks;
@@ -275,7 +294,7 @@ public sealed class GameSession
             Scenes = Runtime.Scenes.History.ToList(),
             Progression = Progression.Sent.ToList(),
             Log = Runtime.Log.Lines.ToList(),
-            Faults = Runtime.Faults.Lines.Concat(Prefs.Lines).ToList(),
+            Faults = Runtime.Faults.Lines.Concat(Prefs.Lines).Concat(OutputFaults).ToList(),
             CoinsStart = _coinsStart,
             CoinsEnd = Prefs.CountOnDisk(DataFolder.CoinKey),
             Settings = Settings.InForce,

@@ -1,4 +1,5 @@
 using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Diagnostics;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Runtime.Time;
 
@@ -15,10 +16,10 @@ public static class HeadlessRunner
     public const double DefaultSeconds = 600;
 
     /// <summary>Runs the program headless; returns its exit code.</summary>
-    public static int Run(LaunchOptions options, TextWriter errors)
+    public static int Run(LaunchOptions options, TextWriter errors, CrashWatch? crash = null)
     {
         long frames = 0;
-        return Launcher.RunSession(options, new VirtualClock(options.Fps), () => frames / (double)options.Fps, errors, session =>
+        return Launcher.RunSession(options, new VirtualClock(options.Fps), () => frames / (double)options.Fps, errors, crash, session =>
         {
             session.Start();
             while (true)

@@ -75,7 +75,16 @@ internal sealed class GameWindow : IDisposable
             if (startup.WaitForAudio()) Raylib.CloseAudioDevice();
             return null;
         }
-        if (placement is { X: { } x, Y: { } y } && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        // A saved window that fits no monitor now (a smaller screen, a monitor gone) opens fitted to one.
+        if (settings.Window is not null && !options.SizeGiven)
+        {
+            var minimum = WindowLook.MinimumSize * WindowLook.ContentScale;
+            var fitted = WindowFit.Fit(placement, Monitors(), Raylib.GetCurrentMonitor(), (int)minimum.X, (int)minimum.Y);
+            if (fitted.Width != placement.Width || fitted.Height != placement.Height) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            if (fitted != placement) diagnostics.WriteLine($"window: the saved window ({placement.Width}x{placement.Height} at {placement.X},{placement.Y}) fits no monitor; opened at {fitted.Width}x{fitted.Height}");
+            placement = fitted;
+        }
+        if (placement is { X: { } x, Y: { } y }) Raylib.SetWindowPosition(x, y);
         // Only the default size follows the monitor's scale: a saved or asked size is the player's, in pixels.
         WindowLook.Apply(placement.Width, placement.Height, followMonitorScale: settings.Window is null, startup.WaitForIcons(), diagnostics);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -138,7 +147,7 @@ internal sealed class GameWindow : IDisposable
             if (stop is not null && _options.ScreenshotPath is { } path)
             {
                 var captureStart = Stopwatch.GetTimestamp();
-                ScreenCapture.Save(path, _diagnostics);
+                if (ScreenCapture.Save(path, session.DataDir) is { } failure) session.OutputFailed(failure);
                 captureTicks = Stopwatch.GetTimestamp() - captureStart;
             }
             // raylib polls the window's events as it ends the frame.
@@ -210,15 +219,15 @@ internal sealed class GameWindow : IDisposable
         return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
     }
 
-    /// <summary>Whether a saved position still lies on a monitor, so the window never opens out of sight.</summary>
-    private static bool OnSomeMonitor(int x, int y)
+    private static List<MonitorArea> Monitors()
     {
+        var monitors = new List<MonitorArea>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var corner = Raylib.GetMonitorPosition(i);
-            if (x >= corner.X && y >= corner.Y && x < corner.X + Raylib.GetMonitorWidth(i) - 64 && y < corner.Y + Raylib.GetMonitorHeight(i) - 64) return true;
+            monitors.Add(new MonitorArea((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        return false;
+        return monitors;
     }
 
     private void ToggleFullScreen()

@@ -1,3 +1,4 @@
+using Larkvale.Files;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window;
@@ -9,12 +10,16 @@ namespace Larkvale.Desktop.Window;
 /// </summary>
 internal static unsafe class ScreenCapture
 {
-    public static bool Save(string path, TextWriter diagnostics)
+    /// <summary>
+    /// Saves the frame as a PNG at <paramref name="path"/>, written as every output the player asks
+    /// for is (a regular file only, never in the data folder); null when saved, else the one line
+    /// that says why not.
+    /// </summary>
+    public static string? Save(string path, string dataFolder)
     {
         try
         {
-            var full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            if (OutputFile.Refusal(path, dataFolder) is { } refusal) return $"--screenshot: could not write {path}: {refusal}";
             // Pending batched shapes must reach the frame before it is read back.
             Rlgl.DrawRenderBatchActive();
             // The frame's own size in pixels: raylib's LoadImageFromScreen multiplies it by the
@@ -23,18 +28,30 @@ internal static unsafe class ScreenCapture
             var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             try
             {
-                if (Raylib.ExportImage(image, full)) return true;
+                // Encoded in memory and written by us: raylib's own export opens the path as it is,
+                // through a link or into a FIFO.
+                var size = 0;
+                byte* png;
+                fixed (byte* kind = ".png"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)kind, &size);
+                if (png is null || size <= 0) return $"--screenshot: could not write {path}: the frame could not be encoded";
+                try
+                {
+                    OutputFile.Write(path, new ReadOnlySpan<byte>(png, size), dataFolder);
+                }
+                finally
+                {
+                    Raylib.MemFree(png);
+                }
+                return null;
             }
             finally
             {
                 Raylib.UnloadImage(image);
             }
-            diagnostics.WriteLine($"--screenshot: could not write {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            diagnostics.WriteLine($"--screenshot: could not write {path}: {e.Message}");
+            return $"--screenshot: could not write {path}: {e.Message}";
         }
-        return false;
     }
 }

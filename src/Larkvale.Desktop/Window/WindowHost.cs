@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Larkvale.Desktop.Assets;
 using Larkvale.Desktop.CommandLine;
+using Larkvale.Desktop.Diagnostics;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
@@ -22,10 +24,12 @@ public static class WindowHost
     /// starting OpenGL do not wait for each other; a software rasteriser's driver is loaded on
     /// another thread while the session is made (<see cref="DriverPreload"/>).
     /// </remarks>
-    public static int Run(LaunchOptions options, TextWriter errors)
+    public static int Run(LaunchOptions options, TextWriter errors, CrashWatch? crash = null)
     {
         var sinceLaunch = Stopwatch.StartNew();
         AllocatorTuning.KeepLargeBlocks();
+        // Before the first raylib call: a package writes raylib's library out itself, wherever that works.
+        NativeRaylib.Install(DataFolder.Resolve(options.DataDir), errors);
         // The display is probed last thing before the session and the window, with the handler
         // for a lost connection already in place, so that it has the least time to go away.
         RaylibLog.Install(errors);
@@ -38,7 +42,7 @@ public static class WindowHost
         DriverPreload.Start(software);
         var clock = new WallClock();
         var opened = true;
-        var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, session =>
+        var code = Launcher.RunSession(options, clock, () => sinceLaunch.Elapsed.TotalSeconds, errors, crash, session =>
         {
             var first = StartupWork.Start(session, options.Scene, new Vector2(options.Width, options.Height));
             var settings = PlayerSettings.PeekInForce(DataFolder.PrefsPath(DataFolder.Resolve(options.DataDir)), DataFolder.PrefsCounts, options);

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Larkvale.Files;
+using Larkvale.Files.Json;
 
 namespace Larkvale.Runtime.Storage;
 
@@ -31,9 +32,9 @@ internal sealed class PrefsDisk
     /// <summary>What the file holds now: a trusted document, nothing, or the reason it cannot be trusted.</summary>
     public (JsonObject? Root, FileReadStatus Status, string? Problem) Read()
     {
-        var read = RegularFile.Read(Path, MaxBytes);
+        var read = JsonFile.Read(Path, MaxBytes);
         if (read.Status != FileReadStatus.Read) return (null, read.Status, read.Problem);
-        var root = PrefsDocument.Parse(read.Bytes, _counts, out var problem);
+        var root = PrefsDocument.Checked(read.Root!, _counts, out var problem);
         return root is null ? (null, FileReadStatus.Unreadable, problem) : (root, FileReadStatus.Read, null);
     }
 

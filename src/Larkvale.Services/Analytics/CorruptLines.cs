@@ -3,19 +3,23 @@ using System.Text;
 namespace Larkvale.Services.Analytics;
 
 /// <summary>
-/// Where unreadable outbox lines are kept for a person to look at: outbox.corrupt.jsonl, and the
-/// one before it as outbox.corrupt.1.jsonl. When the current file would grow past its limit it
-/// replaces the older one, so together they hold the newest lines and never more than twice the
-/// limit.
+/// Where outbox lines that are done with but not delivered are kept for a person to look at: the
+/// unreadable ones in outbox.corrupt.jsonl, the batches the endpoint refused for good in
+/// outbox.rejected.jsonl, each with the one before it as NAME.1.jsonl. When the current file would
+/// grow past its limit it replaces the older one, so together they hold the newest lines and never
+/// more than twice the limit.
 /// </summary>
 internal sealed class CorruptLines
 {
     private readonly long _limit;
 
-    public CorruptLines(string folder, long limit)
+    /// <param name="folder">The analytics folder.</param>
+    /// <param name="limit">The most bytes in each of the two files.</param>
+    /// <param name="name">The file's name without ".jsonl": "outbox.corrupt" or "outbox.rejected".</param>
+    public CorruptLines(string folder, long limit, string name = "outbox.corrupt")
     {
-        FilePath = Path.Combine(folder, "outbox.corrupt.jsonl");
-        OlderPath = Path.Combine(folder, "outbox.corrupt.1.jsonl");
+        FilePath = Path.Combine(folder, name + ".jsonl");
+        OlderPath = Path.Combine(folder, name + ".1.jsonl");
         _limit = Math.Max(1, limit);
     }
 

@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Larkvale.Files;
+using Larkvale.Files.Json;
 using Microsoft.Win32.SafeHandles;
 
 namespace Larkvale.Services.Analytics;
@@ -61,42 +63,30 @@ internal sealed class DeliveredMarkFile(string path)
 
     public string FilePath { get; } = path;
 
-    /// <summary>The stored mark; null when there is none, and null with <paramref name="unreadable"/> set when the file holds no mark.</summary>
+    /// <summary>
+    /// The stored mark; null when there is none, and null with <paramref name="unreadable"/> set when
+    /// the file holds no mark (a link, a FIFO or a device in its place among them: it is never
+    /// followed or waited on, and the next mark written replaces it).
+    /// </summary>
     public DeliveredMark? Read(out bool unreadable)
     {
+        var read = JsonFile.Read(FilePath, MaxBytes);
+        unreadable = read.Status != FileReadStatus.Missing;
+        if (read.Root is not { } root) return null;
+        if (!Whole(root["generation"], out var generation) || !Whole(root["offset"], out var offset) || offset < 0
+            || !Whole(root["lastLength"], out var length)
+            || root["lastHash"] is not JsonValue hash || !hash.TryGetValue<string>(out var hashText))
+        {
+            return null;
+        }
         unreadable = false;
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            bytes = new byte[(int)Math.Min(stream.Length, MaxBytes + 1)];
-            stream.ReadExactly(bytes);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        unreadable = true;
-        if (bytes.Length > MaxBytes) return null;
-        try
-        {
-            using var document = JsonDocument.Parse(bytes);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("generation", out var generation) || !generation.TryGetInt64(out var generationValue)
-                || !root.TryGetProperty("offset", out var offset) || !offset.TryGetInt64(out var offsetValue) || offsetValue < 0
-                || !root.TryGetProperty("lastLength", out var length) || !length.TryGetInt64(out var lengthValue)
-                || !root.TryGetProperty("lastHash", out var hash) || hash.ValueKind != JsonValueKind.String)
-            {
-                return null;
-            }
-            unreadable = false;
-            return new DeliveredMark(generationValue, offsetValue, lengthValue, hash.GetString()!);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return new DeliveredMark(generation, offset, length, hashText);
+    }
+
+    private static bool Whole(JsonNode? node, out long value)
+    {
+        value = 0;
+        return node is JsonValue number && number.GetValueKind() == JsonValueKind.Number && number.TryGetValue(out value);
     }
 
     /// <summary>Replaces the stored mark; once this returns, the new mark survives a crash.</summary>

@@ -47,6 +47,7 @@ internal sealed class OutboxFile
     private readonly string _lockPath;
     private readonly DeliveredMarkFile _marks;
     private readonly CorruptLines _corrupt;
+    private readonly CorruptLines _rejected;
     private readonly Lock _gate = new(); // this client's writer and sender; the lock file covers other clients
     private bool _tidied;
     private Snapshot? _known; // the outbox as this client last left it, and how many events follow its mark
@@ -60,6 +61,7 @@ internal sealed class OutboxFile
         _lockPath = Path.Combine(Folder, "outbox.lock");
         _marks = new DeliveredMarkFile(Path.Combine(Folder, "outbox.delivered"));
         _corrupt = new CorruptLines(Folder, corruptLimitBytes);
+        _rejected = new CorruptLines(Folder, corruptLimitBytes, "outbox.rejected");
         _cap = cap;
         _compactAfterBytes = compactAfterBytes;
         _diagnostics = diagnostics;
@@ -128,7 +130,18 @@ internal sealed class OutboxFile
     /// lines aside. When another client rewrote the outbox since the batch was read, nothing is
     /// marked and the batch will be posted again: at least once, never lost.
     /// </summary>
-    public void Acknowledge(OutboxBatch batch)
+    public void Acknowledge(OutboxBatch batch) => MarkDone(batch, refused: false);
+
+    /// <summary>
+    /// Marks the batch as done with although the endpoint refused it for good: its events go to
+    /// outbox.rejected.jsonl (bounded as the corrupt lines are), so that later events flow.
+    /// </summary>
+    public void Reject(OutboxBatch batch) => MarkDone(batch, refused: true);
+
+    /// <summary>Where refused batches are kept.</summary>
+    public string RejectedPath => _rejected.FilePath;
+
+    private void MarkDone(OutboxBatch batch, bool refused)
     {
         if (!batch.CoversLines) return;
         lock (_gate)
@@ -137,6 +150,11 @@ internal sealed class OutboxFile
             var state = Current();
             if (state.Mark.Generation != batch.To.Generation || state.Mark.Offset >= batch.To.Offset) return;
             SetAside(batch.Unreadable);
+            if (refused && batch.Events.Count > 0)
+            {
+                _rejected.Add(batch.Events.Select(e => e.ToLine()).ToList());
+                _diagnostics.Write($"analytics: the endpoint refused {batch.Events.Count} event(s) for good; kept them in {Path.GetFileName(_rejected.FilePath)}");
+            }
             if (batch.To.Offset >= state.Length)
             {
                 Truncate(state.Mark.Generation);
@@ -159,6 +177,15 @@ internal sealed class OutboxFile
     {
         Directory.CreateDirectory(Folder);
         var held = OutboxLock.Acquire(_lockPath, LockTimeout);
+        try
+        {
+            MakeWay();
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
         if (!_tidied)
         {
             // Under the lock no other client is half way through a rewrite, so every temporary
@@ -168,6 +195,7 @@ internal sealed class OutboxFile
             try
             {
                 _corrupt.RotateIfFull();
+                _rejected.RotateIfFull();
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {
@@ -175,6 +203,20 @@ internal sealed class OutboxFile
             }
         }
         return held;
+    }
+
+    /// <summary>
+    /// Moves aside whatever stands at one of the outbox's files and is not a regular file (a link,
+    /// a FIFO, a device), which an open would follow or block on. A folder there throws, and the
+    /// writer keeps the run's events in memory until the way is clear.
+    /// </summary>
+    private void MakeWay()
+    {
+        foreach (var path in (ReadOnlySpan<string>)[FilePath, _marks.FilePath, _corrupt.FilePath, _corrupt.OlderPath, _rejected.FilePath, _rejected.OlderPath])
+        {
+            if (RegularFile.MakeWay(path, DateTimeOffset.UtcNow) is { } aside)
+                _diagnostics.Write($"analytics: {Path.GetFileName(path)} was not a regular file ({RegularFile.NotRegular(aside) ?? "a special file"}); kept it aside as {Path.GetFileName(aside)}");
+        }
     }
 
     /// <summary>

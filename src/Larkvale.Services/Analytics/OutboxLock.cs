@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Larkvale.Files;
 
 namespace Larkvale.Services.Analytics;
 
@@ -16,6 +17,8 @@ internal sealed class OutboxLock : IDisposable
     /// <summary>Waits for the lock; throws <see cref="IOException"/> when it is not free within the timeout.</summary>
     public static OutboxLock Acquire(string path, TimeSpan timeout)
     {
+        // An open follows a link and waits on a FIFO: neither is ever the lock.
+        RegularFile.MakeWay(path, DateTimeOffset.UtcNow);
         var waited = Stopwatch.StartNew();
         while (true)
         {

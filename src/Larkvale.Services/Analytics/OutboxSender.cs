@@ -1,14 +1,31 @@
 using System.Net.Http.Headers;
-using System.Text.Json;
+using System.Text;
 using System.Threading.Channels;
 
 namespace Larkvale.Services.Analytics;
 
+/// <summary>What became of one post.</summary>
+internal enum PostOutcome
+{
+    Delivered,
+
+    /// <summary>408, 429, 5xx, a redirect, a timeout, a network error: the same events are posted again after a wait.</summary>
+    Transient,
+
+    /// <summary>413: the batch is split, and a single event refused so is set aside.</summary>
+    TooLarge,
+
+    /// <summary>Any other 4xx: the batch is set aside in outbox.rejected.jsonl and later events flow.</summary>
+    Refused,
+}
+
 /// <summary>
 /// The background sender: posts the outbox's oldest events in batches as {"events":[...]} and
-/// marks in the outbox exactly the events of a batch the endpoint answered with a 2xx. Any other
-/// answer (a redirect included: it is never followed, the same address is tried again later), a
-/// timeout or a network error keeps them and retries after a growing wait. Of an answer only the
+/// marks in the outbox exactly the events of a batch the endpoint answered with a 2xx. A passing
+/// trouble (408, 429, 5xx, a redirect, which is never followed, a timeout, a network error) keeps
+/// them and retries after a growing, jittered wait, or after the answer's Retry-After (at most an
+/// hour). A 413 halves the batch; any other 4xx, or a 413 to a single event, sets the batch aside
+/// in outbox.rejected.jsonl, so that one batch the endpoint never takes holds up no later event. Of an answer only the
 /// first <see cref="MaxAnswerBytes"/> are read, and then it is dropped, so a huge answer costs
 /// neither memory nor time. It wakes when the writer appended something, and reads the outbox at
 /// start, so a new client resends what an earlier one left.
@@ -61,15 +78,18 @@ internal sealed class OutboxSender
     public async Task RunAsync(CancellationToken stop)
     {
         var failures = 0;
+        // Halved by each 413 until the endpoint takes a batch, and grown back by each delivery.
+        var batchSize = Math.Max(1, _options.BatchSize);
+        string? lastFailure = null;
         try
         {
             while (true)
             {
                 stop.ThrowIfCancellationRequested();
-                bool delivered;
+                Post post;
                 try
                 {
-                    var batch = _outbox.ReadOldest(Math.Max(1, _options.BatchSize));
+                    var batch = _outbox.ReadOldest(batchSize);
                     if (batch.Events.Count == 0)
                     {
                         // Only unreadable or blank lines: nothing to post, so they are done with.
@@ -77,23 +97,41 @@ internal sealed class OutboxSender
                         await IdleAsync(stop).ConfigureAwait(false);
                         continue;
                     }
-                    delivered = await TryPostAsync(batch.Events, stop).ConfigureAwait(false);
-                    if (delivered) _outbox.Acknowledge(batch);
+                    post = await TryPostAsync(batch.Events, stop).ConfigureAwait(false);
+                    switch (post.Outcome)
+                    {
+                        case PostOutcome.Delivered:
+                            _outbox.Acknowledge(batch);
+                            batchSize = Math.Min(Math.Max(1, _options.BatchSize), batchSize * 2);
+                            break;
+                        case PostOutcome.TooLarge when batch.Events.Count > 1:
+                            // Smaller batches at once: the endpoint named the size, not the time, as the trouble.
+                            batchSize = Math.Max(1, batch.Events.Count / 2);
+                            _diagnostics.Write($"analytics: endpoint answered 413 to {batch.Events.Count} events; posting {batchSize} at a time");
+                            continue;
+                        case PostOutcome.TooLarge or PostOutcome.Refused:
+                            _outbox.Reject(batch);
+                            post = post with { Outcome = PostOutcome.Delivered };
+                            break;
+                    }
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException || !stop.IsCancellationRequested)
                 {
-                    _diagnostics.Write($"analytics: outbox unavailable to the sender ({failure.GetType().Name}: {failure.Message})");
-                    delivered = false;
+                    post = new Post(PostOutcome.Transient, $"outbox unavailable to the sender ({failure.GetType().Name}: {failure.Message})", null);
                 }
 
-                if (delivered)
+                if (post.Outcome == PostOutcome.Delivered)
                 {
                     if (failures > 0) _diagnostics.Write($"analytics: endpoint reached again after {failures} failed attempt(s)");
                     failures = 0;
+                    lastFailure = null;
                     continue;
                 }
                 failures++;
-                var wait = RetryDelay.After(failures, _options.RetryInitialDelay, _options.RetryMaxDelay);
+                var wait = post.RetryAfter ?? RetryDelay.Jittered(RetryDelay.After(failures, _options.RetryInitialDelay, _options.RetryMaxDelay), Random.Shared.NextDouble());
+                // The same failure again and again is said once, so a long outage writes one line, not one a retry.
+                if (post.Reason != lastFailure) _diagnostics.Write($"analytics: {post.Reason}; kept for a retry in {wait.TotalSeconds:0.###} s");
+                lastFailure = post.Reason;
                 await Task.Delay(wait, _options.Clock, stop).ConfigureAwait(false);
             }
         }
@@ -117,7 +155,7 @@ internal sealed class OutboxSender
         }
     }
 
-    private async Task<bool> TryPostAsync(IReadOnlyList<ProgressionEvent> batch, CancellationToken stop)
+    private async Task<Post> TryPostAsync(IReadOnlyList<ProgressionEvent> batch, CancellationToken stop)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, _endpoint) { Content = new ByteArrayContent(BatchBody(batch)) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
@@ -127,19 +165,34 @@ internal sealed class OutboxSender
         {
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             await ReadAnswerAsync(response.Content, timeout.Token, stop).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode) return true;
             var code = (int)response.StatusCode;
+            var outcome = Classify(code);
+            if (outcome == PostOutcome.Delivered) return new Post(outcome, null, null);
             var redirect = code is >= 300 and < 400 ? " (a redirect, not followed)" : "";
-            _diagnostics.Write($"analytics: endpoint answered {code}{redirect}; {batch.Count} event(s) kept for a retry");
-            return false;
+            var retryAfter = outcome == PostOutcome.Transient ? RetryDelay.FromRetryAfter(response.Headers.RetryAfter, _options.Clock.GetUtcNow()) : null;
+            return new Post(outcome, $"endpoint answered {code}{redirect} to {batch.Count} event(s)", retryAfter);
         }
         catch (Exception failure) when (failure is HttpRequestException || (failure is OperationCanceledException && !stop.IsCancellationRequested))
         {
             var reason = failure is OperationCanceledException ? "timed out" : failure.Message;
-            _diagnostics.Write($"analytics: endpoint not reached ({reason}); {batch.Count} event(s) kept for a retry");
-            return false;
+            return new Post(PostOutcome.Transient, $"endpoint not reached ({reason}) with {batch.Count} event(s)", null);
         }
     }
+
+    /// <summary>
+    /// What an answer's status means for the batch: 2xx delivered; 408, 429, 5xx, a redirect (never
+    /// followed) or anything else odd, a passing trouble to retry; 413 too large; any other 4xx refused for good.
+    /// </summary>
+    internal static PostOutcome Classify(int status) => status switch
+    {
+        >= 200 and < 300 => PostOutcome.Delivered,
+        413 => PostOutcome.TooLarge,
+        408 or 429 => PostOutcome.Transient,
+        >= 400 and < 500 => PostOutcome.Refused,
+        _ => PostOutcome.Transient,
+    };
+
+    private readonly record struct Post(PostOutcome Outcome, string? Reason, TimeSpan? RetryAfter);
 
     /// <summary>
     /// Reads at most <see cref="MaxAnswerBytes"/> of the answer and drops them. The status alone
@@ -164,15 +217,12 @@ internal sealed class OutboxSender
 
     private static byte[] BatchBody(IReadOnlyList<ProgressionEvent> batch)
     {
-        var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        var body = new StringBuilder("{\"events\":[");
+        for (var i = 0; i < batch.Count; i++)
         {
-            json.WriteStartObject();
-            json.WriteStartArray("events");
-            foreach (var e in batch) e.WriteTo(json);
-            json.WriteEndArray();
-            json.WriteEndObject();
+            if (i > 0) body.Append(',');
+            body.Append(batch[i].ToLine());
         }
-        return buffer.ToArray();
+        return Encoding.UTF8.GetBytes(body.Append("]}").ToString());
     }
 }

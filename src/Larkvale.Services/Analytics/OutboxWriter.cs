@@ -46,6 +46,7 @@ internal sealed class OutboxWriter
     {
         var batch = new List<ProgressionEvent>();
         var failures = 0;
+        string? lastFailure = null;
         try
         {
             while (true)
@@ -61,13 +62,17 @@ internal sealed class OutboxWriter
                     batch.Clear();
                     if (failures > 0) _diagnostics.Write($"analytics: outbox writable again after {failures} failed write(s)");
                     failures = 0;
+                    lastFailure = null;
                     _written();
                 }
                 catch (Exception failure) when (failure is not OperationCanceledException)
                 {
                     failures++;
-                    var wait = RetryDelay.After(failures, _options.RetryInitialDelay, _options.RetryMaxDelay);
-                    _diagnostics.Write($"analytics: cannot write the outbox ({failure.GetType().Name}: {failure.Message}); {batch.Count} event(s) kept in memory, retry in {wait.TotalSeconds:0.###} s");
+                    var wait = RetryDelay.Jittered(RetryDelay.After(failures, _options.RetryInitialDelay, _options.RetryMaxDelay), Random.Shared.NextDouble());
+                    // The same trouble is said once, not once a retry; the events wait in memory, within the cap.
+                    var reason = $"{failure.GetType().Name}: {failure.Message}";
+                    if (reason != lastFailure) _diagnostics.Write($"analytics: cannot write the outbox ({reason}); {batch.Count} event(s) kept in memory and written once it can be");
+                    lastFailure = reason;
                     await Task.Delay(wait, _options.Clock, stop).ConfigureAwait(false);
                 }
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
+using System.Text.Json.Nodes;
+using Larkvale.Files.Json;
 
 namespace Larkvale.Services.Analytics;
 
@@ -16,39 +17,28 @@ internal sealed record ProgressionEvent(
     string Level2,
     Guid Session)
 {
-    /// <summary>Writes the event as one JSON object.</summary>
-    public void WriteTo(Utf8JsonWriter json)
-    {
-        json.WriteStartObject();
-        json.WriteString("id", Id.ToString("D"));
-        json.WriteString("timestamp", Timestamp.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-        json.WriteString("status", StatusText(Status));
-        json.WriteString("level1", Level1);
-        json.WriteString("level2", Level2);
-        json.WriteString("session", Session.ToString("D"));
-        json.WriteEndObject();
-    }
-
-    /// <summary>The event as one outbox line, without the line break.</summary>
+    /// <summary>The event as one outbox line, without the line break: the JSON object it is posted as.</summary>
     public string ToLine()
     {
-        var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            WriteTo(json);
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var text = new StringBuilder(192);
+        text.Append("{\"id\":\"").Append(Id.ToString("D")).Append("\",\"timestamp\":\"")
+            .Append(Timestamp.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+            .Append("\",\"status\":\"").Append(StatusText(Status)).Append("\",\"level1\":");
+        // The levels may hold anything a line read back held, a lone surrogate included.
+        JsonText.AppendString(text, Level1);
+        text.Append(",\"level2\":");
+        JsonText.AppendString(text, Level2);
+        text.Append(",\"session\":\"").Append(Session.ToString("D")).Append("\"}");
+        return text.ToString();
     }
 
-    /// <summary>Reads an outbox line; false for anything that is not a whole, valid event.</summary>
+    /// <summary>Reads an outbox line; false for anything that is not a whole, valid event. Never throws.</summary>
     public static bool TryParse(string line, out ProgressionEvent? parsed)
     {
         parsed = null;
         try
         {
-            using var document = JsonDocument.Parse(line);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return false;
+            if (JsonText.ParseObject(Encoding.UTF8.GetBytes(line), out _) is not { } root) return false;
             if (!TryString(root, "id", out var id) || !Guid.TryParse(id, out var eventId)) return false;
             if (!TryString(root, "timestamp", out var stamp)
                 || !DateTimeOffset.TryParse(stamp, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var timestamp)) return false;
@@ -58,8 +48,9 @@ internal sealed record ProgressionEvent(
             parsed = new ProgressionEvent(eventId, timestamp, status, level1, level2, sessionId);
             return true;
         }
-        catch (JsonException)
+        catch (Exception)
         {
+            // One odd line is set aside, never the end of the writer or the sender that read it.
             return false;
         }
     }
@@ -84,11 +75,11 @@ internal sealed record ProgressionEvent(
         }
     }
 
-    private static bool TryString(JsonElement root, string name, out string value)
+    private static bool TryString(JsonObject root, string name, out string value)
     {
-        if (root.TryGetProperty(name, out var property) && property.ValueKind == JsonValueKind.String)
+        if (root[name] is JsonValue property && property.TryGetValue<string>(out var text))
         {
-            value = property.GetString()!;
+            value = text;
             return true;
         }
         value = "";

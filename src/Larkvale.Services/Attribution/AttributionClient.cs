@@ -118,17 +118,20 @@ public sealed class AttributionClient
             // Inside the guard: a data folder that is no path at all is a failure to record, not a crash.
             var path = InstallRecord.PathIn(_dataFolder);
             TemporaryFiles.RemoveStale(Path.GetDirectoryName(path)!);
-            if (File.Exists(path))
+            var existing = InstallRecord.TryRead(path, out var read);
+            if (existing is not null)
             {
-                var existing = InstallRecord.TryRead(path);
-                if (existing is not null)
-                {
-                    _outcome = new InstallOutcome(existing.InstallId, Recorded: false);
-                    Log(level, AttributionLogLevel.Verbose, $"attribution: install {existing.InstallId} known since {existing.FirstStart:O}");
-                    return;
-                }
+                _outcome = new InstallOutcome(existing.InstallId, Recorded: false);
+                Log(level, AttributionLogLevel.Verbose, $"attribution: install {existing.InstallId} known since {existing.FirstStart:O}");
+                return;
+            }
+            if (read.Status == FileReadStatus.Folder) throw new IOException($"{path} is a folder, not a file");
+            if (read.Status != FileReadStatus.Missing)
+            {
+                // A record that does not read (or a link, a FIFO, a device, an oversized file) is kept aside, never followed.
                 var aside = AtomicFile.SetAside(path, _clock.GetUtcNow());
-                Log(level, AttributionLogLevel.Warn, $"attribution: install record unreadable; kept aside as {Path.GetFileName(aside)}");
+                var why = read.Problem is { } problem ? $" ({problem})" : "";
+                Log(level, AttributionLogLevel.Warn, $"attribution: install record unreadable{why}; kept aside as {Path.GetFileName(aside)}");
             }
             var record = new InstallRecord(Guid.NewGuid(), _clock.GetUtcNow(), environment);
             record.Write(path);

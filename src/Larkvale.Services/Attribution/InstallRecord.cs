@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Larkvale.Files;
+using Larkvale.Files.Json;
 
 namespace Larkvale.Services.Attribution;
 
@@ -34,32 +36,37 @@ internal sealed record InstallRecord(Guid InstallId, DateTimeOffset FirstStart, 
         AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
     }
 
-    /// <summary>Reads a record; null when the file does not hold a whole one.</summary>
-    public static InstallRecord? TryRead(string path)
+    /// <summary>The most an install record may hold; it is about 120 bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the record at <paramref name="path"/> as every JSON file of the game is read (a regular
+    /// file within the limit, never through a link); <paramref name="read"/> says what stood there.
+    /// Null when it holds no whole record.
+    /// </summary>
+    public static InstallRecord? TryRead(string path, out JsonFileRead read)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("installId", out var id) || id.ValueKind != JsonValueKind.String || !Guid.TryParse(id.GetString(), out var installId)
-                || !root.TryGetProperty("firstStart", out var first) || first.ValueKind != JsonValueKind.String
-                || !DateTimeOffset.TryParse(first.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var firstStart)
-                || !root.TryGetProperty("environment", out var environment) || environment.ValueKind != JsonValueKind.String)
-            {
-                return null;
-            }
-            AttributionEnvironment? parsedEnvironment = environment.GetString() switch
-            {
-                Production => AttributionEnvironment.Production,
-                Sandbox => AttributionEnvironment.Sandbox,
-                _ => null,
-            };
-            return parsedEnvironment is null ? null : new InstallRecord(installId, firstStart, parsedEnvironment.Value);
-        }
-        catch (JsonException)
+        read = JsonFile.Read(path, MaxBytes);
+        if (read.Root is not { } root) return null;
+        if (!TryString(root, "installId", out var id) || !Guid.TryParse(id, out var installId)
+            || !TryString(root, "firstStart", out var first)
+            || !DateTimeOffset.TryParse(first, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var firstStart)
+            || !TryString(root, "environment", out var environment))
         {
             return null;
         }
+        AttributionEnvironment? parsedEnvironment = environment switch
+        {
+            Production => AttributionEnvironment.Production,
+            Sandbox => AttributionEnvironment.Sandbox,
+            _ => null,
+        };
+        return parsedEnvironment is null ? null : new InstallRecord(installId, firstStart, parsedEnvironment.Value);
+    }
+
+    private static bool TryString(JsonObject root, string name, out string value)
+    {
+        value = "";
+        return root[name] is JsonValue node && node.TryGetValue(out value!);
     }
 }

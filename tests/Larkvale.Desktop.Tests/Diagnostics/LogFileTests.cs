@@ -21,8 +21,11 @@ public class LogFileTests
         var fileLines = File.ReadAllLines(log);
         var consoleLines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Contains(consoleLines, line => line.StartsWith("store:", StringComparison.Ordinal));
-        Assert.StartsWith("Larkvale ", fileLines[0]);
-        Assert.Equal(consoleLines, fileLines.Skip(1));
+        // Each line of the file is the console's line after its time, ISO 8601 to the millisecond.
+        Assert.All(fileLines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ", line));
+        var unstamped = fileLines.Select(line => line[25..]).ToArray();
+        Assert.StartsWith("Larkvale ", unstamped[0]);
+        Assert.Equal(consoleLines, unstamped.Skip(1));
     }
 
     [Fact]
@@ -51,13 +54,17 @@ public class LogFileTests
         Assert.True(File.Exists(unrelated));
     }
 
-    [Fact]
-    public void ALogFolderThatCannotBeMade_IsSaidOnceOnTheConsole_AndTheRunGoesOn()
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a link to a folder elsewhere")]
+    public void ALogFolderThatCannotBeMade_IsSaidOnceOnTheConsole_AndTheRunGoesOn(string inTheWay)
     {
         using var run = new ProgramRun();
         Directory.CreateDirectory(run.DataDir);
-        // A file where the folder should be: no log file can be created under it.
-        File.WriteAllText(Path.Combine(run.DataDir, LogFile.FolderName), "in the way");
+        var elsewhere = Directory.CreateDirectory(Path.Combine(run.Folder, "elsewhere")).FullName;
+        // What stands where the folder should be: no log file is created under it, nor through it.
+        if (inTheWay == "a file") File.WriteAllText(Path.Combine(run.DataDir, LogFile.FolderName), "in the way");
+        else Directory.CreateSymbolicLink(Path.Combine(run.DataDir, LogFile.FolderName), elsewhere);
         File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{ not json");
 
         var report = run.Headless("--seconds", "1");
@@ -65,6 +72,7 @@ public class LogFileTests
         Assert.Equal("seconds", report.GetProperty("exitReason").GetString());
         Assert.Single(run.Errors.Split('\n'), line => line.StartsWith("log: ", StringComparison.Ordinal));
         Assert.Contains("store:", run.Errors);
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
     }
 
     [Fact]

@@ -65,6 +65,37 @@ internal static class BuiltProgram
     }
 
     /// <summary>
+    /// Runs the program headless-ready (no display) through the shell with <paramref name="redirections"/>
+    /// after it (for example "2>/dev/full" or "2>&amp;-") and <paramref name="environment"/> added.
+    /// </summary>
+    public static ProgramResult RunRedirected(string redirections, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"exec dotnet \"$0\" \"$@\" {redirections}");
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not end: {string.Join(' ', arguments)} {redirections}");
+        }
+        process.WaitForExit();
+        return new ProgramResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
     /// Runs the program in a window. A virtual X server started next to other ones can lose the
     /// race for its display number, so a run that could not open its display is tried again.
     /// </summary>

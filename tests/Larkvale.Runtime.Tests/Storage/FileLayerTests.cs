@@ -98,6 +98,26 @@ public sealed class FileLayerTests : IDisposable
     }
 
     [Fact]
+    public void SetAside_KeepsCopiesByTheirModificationTime_SoACopyNamedByAClockAheadNeverDeletesTheNewOne()
+    {
+        var target = At("prefs.json");
+        // Three copies left while the clock was years ahead, written one, two and three days ago.
+        for (var i = 1; i <= 3; i++)
+        {
+            var old = At($"prefs.json.corrupt-2099010{i}-000000");
+            File.WriteAllText(old, $"ahead {i}");
+            File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddDays(-i));
+        }
+        File.WriteAllText(target, "broken now");
+
+        var aside = AtomicFile.SetAside(target, new DateTimeOffset(2026, 6, 1, 0, 0, 0, TimeSpan.Zero));
+
+        Assert.Equal("broken now", File.ReadAllText(aside));
+        var left = Directory.GetFiles(_folder.Folder, "prefs.json.corrupt-*").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(["prefs.json.corrupt-20260601-000000", "prefs.json.corrupt-20990101-000000", "prefs.json.corrupt-20990102-000000"], left);
+    }
+
+    [Fact]
     public void SetAside_MovesALinkAsALink_AndNeverTouchesItsTarget()
     {
         File.WriteAllText(At("real.json"), "{\"coin\": 50}");

@@ -168,4 +168,24 @@ public sealed class IntegerStoreTests : IDisposable
         // The unreadable file is not trusted; the balance this run last saw on the disk is.
         Assert.Equal(8, (int)_prefs.Saved()["coin"]!);
     }
+
+    [Theory]
+    [InlineData("a link to a file elsewhere")]
+    [InlineData("a FIFO")]
+    public void ALockFileThatIsNotAFile_IsMovedAside_NeverOpened_AndTheAwardIsSaved(string kind)
+    {
+        var elsewhere = Path.Combine(_prefs.Folder, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        var lockPath = _prefs.PrefsPath + ".lock";
+        if (kind == "a FIFO") PrefsFolder.Shell("mkfifo prefs.json.lock", _prefs.Folder);
+        else File.CreateSymbolicLink(lockPath, elsewhere);
+
+        var store = _prefs.Store();
+        store.SetInt("coin", 5);
+
+        Assert.True(store.File!.Flush(PrefsFolder.Patience));
+        Assert.Equal(5, (int)_prefs.Saved()["coin"]!);
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.Single(Directory.GetFileSystemEntries(_prefs.Folder, "prefs.json.lock.corrupt-*"));
+    }
 }

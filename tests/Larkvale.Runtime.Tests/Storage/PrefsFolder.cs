@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Larkvale.Files.Json;
 using Larkvale.Runtime.Storage;
 
 namespace Larkvale.Runtime.Tests.Storage;
@@ -32,7 +33,7 @@ public sealed class PrefsFolder : IDisposable
     public IntegerStore Store() => new(Open());
 
     /// <summary>The JSON object prefs.json holds now.</summary>
-    public JsonObject Saved() => JsonNode.Parse(File.ReadAllText(PrefsPath))!.AsObject();
+    public JsonObject Saved() => JsonText.ParseObject(File.ReadAllBytes(PrefsPath), out _)!;
 
     public string[] Entries() => Directory.GetFileSystemEntries(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 

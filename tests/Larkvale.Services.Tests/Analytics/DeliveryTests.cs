@@ -174,7 +174,8 @@ public sealed class DeliveryTests : IDisposable
 
         Assert.Equal(Names(3), endpoint.ReceivedLevel2s);
         Assert.Equal(0, elsewhere.RequestsSeen);
-        Assert.Equal(2, _diagnostics.Lines.Count(line => line.Contains($"endpoint answered {status} (a redirect, not followed)", StringComparison.Ordinal)));
+        // Two redirects in a row are one trouble, said once: a long outage must not fill the log.
+        Assert.Single(_diagnostics.Lines, line => line.Contains($"endpoint answered {status} (a redirect, not followed)", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -116,16 +116,33 @@ public sealed class AttributionClientTests : IDisposable
         Assert.Contains("missing", Assert.Single(LogLines), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void UnreadableInstallRecord_IsKeptAside_AndANewOneRecorded()
+    [Theory]
+    [InlineData("half a record")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link to a good record elsewhere")]
+    [InlineData("a record of 100 KB")]
+    [InlineData("a lone surrogate in the environment")]
+    public void UnreadableInstallRecord_IsKeptAside_AndANewOneRecorded(string kind)
     {
         Directory.CreateDirectory(_data.Combine("attribution"));
-        File.WriteAllText(InstallPath, "{ half a record");
+        const string good = "{\"installId\": \"6f1c1a43-4a4c-4f2b-9d7e-6f1b2d3c4e5f\", \"firstStart\": \"2026-01-01T00:00:00.000Z\", \"environment\": \"production\"}";
+        switch (kind)
+        {
+            case "half a record": File.WriteAllText(InstallPath, "{ half a record"); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(InstallPath, "/dev/zero"); break;
+            case "a link to a good record elsewhere":
+                File.WriteAllText(_data.Combine("elsewhere.json"), good);
+                File.CreateSymbolicLink(InstallPath, _data.Combine("elsewhere.json"));
+                break;
+            case "a record of 100 KB": File.WriteAllText(InstallPath, good[..^1] + ", \"pad\": \"" + new string('x', 100_000) + "\"}"); break;
+            case "a lone surrogate in the environment": File.WriteAllText(InstallPath, good.Replace("\"production\"", "\"produ\\ud800ction\"")); break;
+        }
         var client = Client();
 
         Assert.Equal(AttributionStartResult.Started, StartAndRecord(client, new AttributionConfig(ValidToken, AttributionEnvironment.Production, true)));
 
         Assert.True(client.RecordedInstall);
+        if (kind == "a link to a good record elsewhere") Assert.Equal(good, File.ReadAllText(_data.Combine("elsewhere.json")));
         Assert.Single(Directory.GetFiles(_data.Combine("attribution"), "install.json.corrupt-*"));
         Assert.Contains(LogLines, line => line.Contains("kept aside", StringComparison.Ordinal));
     }
@@ -144,23 +161,20 @@ public sealed class AttributionClientTests : IDisposable
     }
 
     [Fact]
-    public async Task Start_ReturnsAtOnce_WhileTheInstallRecordHangsOnTheDisk()
+    public async Task Start_ReturnsAtOnce_AndAFifoAtTheInstallRecord_IsSetAsideWithoutWaitingForAWriter()
     {
         if (OperatingSystem.IsWindows()) return; // a FIFO stands in for a disk that does not answer
         Directory.CreateDirectory(_data.Combine("attribution"));
         MakeFifo(InstallPath);
         var client = Client();
 
-        // Reading the record blocks until somebody writes into the FIFO; the caller must not wait for that.
+        // An open of the FIFO would block until somebody writes into it: it is never opened.
         var started = await Task.Run(() => client.Start(new AttributionConfig(ValidToken, AttributionEnvironment.Production, true))).WaitAsync(Long);
         Assert.Equal(AttributionStartResult.Started, started);
-        Assert.False(client.WaitForInstallRecord(TimeSpan.Zero));
-
-        var unblock = Task.Run(() => File.WriteAllText(InstallPath, "{ half a record"));
         Assert.True(client.WaitForInstallRecord(Long));
-        await unblock.WaitAsync(Long);
         Assert.True(client.RecordedInstall);
         Assert.Single(Directory.GetFiles(_data.Combine("attribution"), "install.json.corrupt-*"));
+        Assert.Contains("installId", File.ReadAllText(InstallPath));
     }
 
     [Theory]

@@ -1,19 +1,25 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using System.Text.Json;
+using Larkvale.Files.Json;
 
 namespace Larkvale.Services.Tests.Fixtures;
 
 /// <summary>
 /// A real HTTP endpoint on 127.0.0.1 that takes posted batches ({"events":[...]}) one request at
-/// a time. It can answer the first requests with an error or a redirect, or hold requests from
-/// the n-th on until the test lets go. Only events of requests answered 200 count as received.
+/// a time. It can answer the first requests with an error or a redirect, answer each request as a
+/// plan says (a status and a Retry-After), or hold requests from the n-th on until the test lets
+/// go. Only events of requests answered 200 count as received; every body posted is kept.
 /// </summary>
 public sealed class TestEndpoint : IDisposable
 {
     private readonly HttpListener _listener;
     private readonly Lock _gate = new();
     private readonly List<JsonElement> _received = new();
+    private readonly List<string> _bodies = new();
+    private readonly List<int> _batchSizes = new();
+    private readonly Func<int, JsonElement[], Answer>? _plan;
     private readonly ManualResetEventSlim _released = new(initialState: true);
     private readonly Task _loop;
     private int _failuresLeft;
@@ -28,8 +34,10 @@ public sealed class TestEndpoint : IDisposable
     /// <param name="failStatus">The status of those answers: 500, or a redirect to <paramref name="redirectTo"/>.</param>
     /// <param name="redirectTo">Where a redirect points.</param>
     /// <param name="holdFrom">The number of the first request (1 for the first) that waits for <see cref="Release"/>; 0 for none.</param>
-    public TestEndpoint(int failFirst = 0, int failStatus = 500, Uri? redirectTo = null, int holdFrom = 0)
+    /// <param name="plan">Answers request n (1 for the first), given its events; instead of the failures above.</param>
+    public TestEndpoint(int failFirst = 0, int failStatus = 500, Uri? redirectTo = null, int holdFrom = 0, Func<int, JsonElement[], Answer>? plan = null)
     {
+        _plan = plan;
         _failuresLeft = failFirst;
         _failStatus = failStatus;
         _redirectTo = redirectTo;
@@ -75,7 +83,23 @@ public sealed class TestEndpoint : IDisposable
         get { lock (_gate) return _received.ToList(); }
     }
 
-    public List<string> ReceivedLevel2s => Received.Select(e => e.GetProperty("level2").GetString()!).ToList();
+    /// <summary>The level2 of each event received; a lone surrogate in it is kept, which the framework's own reader refuses.</summary>
+    public List<string> ReceivedLevel2s => Received.Select(Level2).ToList();
+
+    /// <summary>Every body posted, in order, whatever the answer.</summary>
+    public List<string> Bodies
+    {
+        get { lock (_gate) return _bodies.ToList(); }
+    }
+
+    /// <summary>How many events each request carried, in order.</summary>
+    public List<int> BatchSizes
+    {
+        get { lock (_gate) return _batchSizes.ToList(); }
+    }
+
+    public static string Level2(JsonElement e) =>
+        JsonText.ParseObject(Encoding.UTF8.GetBytes(e.GetRawText()), out _)!["level2"]!.GetValue<string>();
 
     /// <summary>Lets held requests (and all later ones) through.</summary>
     public void Release() => _released.Set();
@@ -119,18 +143,30 @@ public sealed class TestEndpoint : IDisposable
         var text = body.ReadToEnd();
         var number = Interlocked.Increment(ref _requestsSeen);
         if (_holdFrom > 0 && number >= _holdFrom) _released.Wait();
-        if (Interlocked.Decrement(ref _failuresLeft) >= 0)
+        using var posted = JsonDocument.Parse(text);
+        var events = posted.RootElement.GetProperty("events").EnumerateArray().Select(e => e.Clone()).ToArray();
+        lock (_gate)
+        {
+            _bodies.Add(text);
+            _batchSizes.Add(events.Length);
+        }
+        if (_plan?.Invoke(number, events) is { } answer)
+        {
+            context.Response.StatusCode = answer.Status;
+            if (answer.RetryAfter is { } after) context.Response.AddHeader("Retry-After", after);
+            if (answer.Status == 200)
+            {
+                lock (_gate) _received.AddRange(events);
+            }
+        }
+        else if (Interlocked.Decrement(ref _failuresLeft) >= 0)
         {
             context.Response.StatusCode = _failStatus;
             if (_redirectTo is not null) context.Response.RedirectLocation = _redirectTo.ToString();
         }
         else
         {
-            using var document = JsonDocument.Parse(text);
-            lock (_gate)
-            {
-                foreach (var e in document.RootElement.GetProperty("events").EnumerateArray()) _received.Add(e.Clone());
-            }
+            lock (_gate) _received.AddRange(events);
             context.Response.StatusCode = 200;
         }
         context.Response.Close();
@@ -155,3 +191,6 @@ public sealed class TestEndpoint : IDisposable
         _released.Dispose();
     }
 }
+
+/// <summary>How the test endpoint answers one request: a status, and a Retry-After header's text or none.</summary>
+public readonly record struct Answer(int Status, string? RetryAfter = null);
