@@ -53,7 +53,8 @@ public static class JumpingScene
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
-        CameraKit.StreaksWhile(camera, () => jump.StartToRun);
+        // The run ends at the take-off, which starts the camera roll; the stadium streaming on under the leap is not running.
+        CameraKit.StreaksWhile(camera, () => jump.StartToRun && !jump.RollCamera);
         jumper.AddComponent<detect_trigger>();
         jump.start_game_txt = banner;
         jump.CelebrationCamera = celebration;

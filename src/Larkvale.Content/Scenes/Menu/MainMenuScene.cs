@@ -83,13 +83,8 @@ public static class MainMenuScene
         rig.Root.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         rig.Root.Transform.Rotation = MathsExtensions.FromEulerDegrees(0, 180, 0);
         rig.Root.AddComponent(pose);
-        if (withSpear)
-        {
-            var spear = scene.CreateObject("Spear", rig.Joints.HandR);
-            spear.Transform.LocalPosition = Vector3.Zero;
-            spear.Transform.LocalRotation = MathsExtensions.FromEulerDegrees(90, 0, 0);
-            spear.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.02f, 2.4f, 8), StadiumPalette.Material("spear", StadiumPalette.Silver));
-        }
+        // The event's own spear, held as its run-up carries it, clear of the thrower's head and body.
+        if (withSpear) ThrowSpear.SpearModel.InHand(scene, "Spear", rig.Joints.HandR);
 
         var label = scene.CreateObject("Caption", root.Transform);
         label.Transform.LocalPosition = new Vector3(0, 2.65f, 0);

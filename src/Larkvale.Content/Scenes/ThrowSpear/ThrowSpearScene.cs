@@ -67,7 +67,8 @@ public static class ThrowSpearScene
         var hand = CarriedSpear(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
 
         var controller = athlete.AddComponent<PlayerManager_ThrowSpear>();
-        CameraKit.StreaksWhile(camera, () => controller.Throw);
+        // The run-up ends at the throwing line; the slowed steps to the release are the throw, not a run.
+        CameraKit.StreaksWhile(camera, () => controller.Throw && !controller.readyToTus);
         controller.start_game_txt = banner;
         controller.CelebrationCamera = celebration;
         controller.Spear = spear;
@@ -143,21 +144,10 @@ public static class ThrowSpearScene
     /// </summary>
     private static Transform CarriedSpear(Scene scene, Transform handJoint, MeshRenderer thrown)
     {
-        var carried = scene.CreateObject("Spear_org", handJoint);
-        carried.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
-        carried.Transform.LocalRotation = CarryInHand;
-        // The grip sits in the hand, 0.42 of the length behind the point.
-        carried.Transform.LocalPosition = -Vector3.Transform(new Vector3(0f, 0f, 0.42f * SpearLayout.SpearLength), CarryInHand);
-        carried.AddComponent<MeshRenderer>().Set(SpearModel.Build(SpearLayout.SpearLength / SpearLayout.SpearScale), SpearModel.Materials());
+        var carried = SpearModel.InHand(scene, "Spear_org", handJoint);
         carried.AddComponent<HandSpear>().Thrown = thrown;
         return carried.Transform;
     }
-
-    /// <summary>
-    /// The carried spear's turn relative to the right hand: in the run-up's carry pose it holds the
-    /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
-    /// </summary>
-    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, 0.058f, -0.635f, 0.275f));
 
     /// <summary>
     /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best
