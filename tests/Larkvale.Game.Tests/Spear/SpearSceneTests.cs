@@ -32,6 +32,33 @@ public class SpearSceneTests
     }
 
     [Fact]
+    public void InFlight_TheShaftPointsAlongThePath_WhileTheBodyKeepsTheTurnThePhysicsGaveIt()
+    {
+        var field = new SpearThrows.Field(60);
+        var c = field.Open(seed: 4);
+        field.Host.Pointer.Tap();
+        var shaft = c.Spear.GetChild(2);
+        Assert.True(field.Host.RunUntil(() => !c.spear_rb.IsKinematic, 2000), "the spear should be released");
+        var released = c.Spear.Rotation;
+        var frames = 0;
+        var pointing = 0;
+        while (!c.spear_rb.IsKinematic && frames++ < 600)
+        {
+            field.Host.RunFrames(1);
+            var velocity = c.spear_rb.Velocity;
+            if (c.spear_rb.IsKinematic || velocity.LengthSquared() < 1e-4f) break;
+            Assert.True(shaft.Object.GetComponent<Runtime.Rendering.MeshRenderer>()!.Enabled);
+            Assert.True(System.Numerics.Vector3.Dot(shaft.Forward, -System.Numerics.Vector3.Normalize(velocity)) > 0.9998f, "the point leads along the velocity");
+            Assert.Equal(released, c.Spear.Rotation);
+            pointing++;
+        }
+        Assert.True(pointing > 20, "the flight should last some frames");
+        field.Host.RunFrames(2);
+        // Stuck in the ground, the shaft lies as the spear does.
+        Assert.Equal(System.Numerics.Quaternion.Identity, shaft.LocalRotation);
+    }
+
+    [Fact]
     public void PodiumAthletes_StayOffStage_UntilTheResults()
     {
         var field = new SpearThrows.Field(60);

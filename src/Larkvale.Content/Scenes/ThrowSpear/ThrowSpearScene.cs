@@ -112,8 +112,8 @@ public static class ThrowSpearScene
 
     /// <summary>
     /// The spear that flies: hidden and kinematic at the line until the release, its point at the
-    /// object's origin; child 0 the trail, child 1 the landing flash. <see cref="StickInGround"/> stops
-    /// the spear at its first landing.
+    /// object's origin; child 0 the trail, child 1 the landing flash, child 2 the shaft that is
+    /// drawn. <see cref="StickInGround"/> stops the spear at its first landing.
     /// </summary>
     private static Transform ThrownSpear(Scene scene)
     {
@@ -123,7 +123,8 @@ public static class ThrowSpearScene
         spear.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
         spear.Transform.Forward = -Vector3.UnitZ;
         var length = SpearLayout.SpearLength / SpearLayout.SpearScale;
-        spear.AddComponent(new MeshRenderer { Enabled = false }).Set(SpearModel.Build(length), SpearModel.Materials());
+        // The release switches this renderer on; the shaft (child 2) draws the spear, turned along its path.
+        spear.AddComponent(new MeshRenderer { Enabled = false });
         spear.AddComponent(new RigidBody { IsKinematic = true, Mass = SpearLayout.SpearMass });
         spear.AddComponent(new SphereCollider { Radius = 0.04f / SpearLayout.SpearScale });
         spear.AddComponent<DetectGround>();
@@ -135,6 +136,11 @@ public static class ThrowSpearScene
 
         var flash = scene.CreateObject("Flash", spear.Transform);
         flash.AddComponent(new ParticleSystem(ParticlePresets.SparkleFlash()) { Seed = 5 });
+
+        var shaft = scene.CreateObject("Shaft", spear.Transform);
+        var along = spear.AddComponent<SpearAlongPath>();
+        along.Shaft = shaft.AddComponent(new MeshRenderer { Enabled = false }).Set(SpearModel.Build(length), SpearModel.Materials());
+        along.Trail = trail.Transform;
         return spear.Transform;
     }
 
