@@ -58,6 +58,27 @@ public class SpearSceneTests
         Assert.Equal(System.Numerics.Quaternion.Identity, shaft.LocalRotation);
     }
 
+    [Theory]
+    [InlineData(42.5f)]
+    [InlineData(-7.5f)]
+    public void OnThePodium_EveryAthleteFacesTheCelebrationCamera_WhileItsObjectKeepsTheFixedHeading(float aim)
+    {
+        var field = new SpearThrows.Field(60);
+        field.Play(3, aim);
+        field.RunSeconds(5);
+        var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
+        Assert.True(c.CelebrationCamera.Object.ActiveSelf);
+        var eye = c.CelebrationCamera.Transform.Position;
+        foreach (var athlete in c.players)
+        {
+            Assert.Equal(System.Numerics.Vector3.UnitX.X, athlete.Transform.Forward.X, 4);
+            var body = athlete.Transform.Find(Content.Athletes.HumanoidRig.BodyName)!;
+            var toCamera = eye - athlete.Transform.Position;
+            toCamera.Y = 0f;
+            Assert.True(System.Numerics.Vector3.Dot(body.Forward, System.Numerics.Vector3.Normalize(toCamera)) > 0.999f, athlete.Name + " should face the camera");
+        }
+    }
+
     [Fact]
     public void PodiumAthletes_StayOffStage_UntilTheResults()
     {

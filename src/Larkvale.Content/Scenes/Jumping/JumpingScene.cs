@@ -62,6 +62,7 @@ public static class JumpingScene
         var podiumController = AthleteControllers.Podium();
         jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1], podiumController), PodiumAthlete(scene, 2, places[2], podiumController) };
         jump.places = places;
+        PodiumKit.FaceCelebration(scene, places, jump.players, celebration);
         jump.leaderBoard = board;
         jump.wind = Wind(scene);
         jump.clap = ConfettiKit.Build(scene, "Podium confetti", PodiumCentre + new Vector3(0f, 2.2f, 0f), seed: 9);

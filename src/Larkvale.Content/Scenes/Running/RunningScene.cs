@@ -75,6 +75,7 @@ public static class RunningScene
         race.otherPlayers = rivals;
         race.start_game_txt = banner;
         race.Places = places;
+        PodiumKit.FaceCelebration(scene, places, rivals.Append(athlete), celebration);
         race.leaderBoard = board;
         race.clap = new[]
         {

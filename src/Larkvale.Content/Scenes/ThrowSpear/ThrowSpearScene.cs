@@ -97,6 +97,7 @@ public static class ThrowSpearScene
         var offstage = scene.CreateObject("Podium athletes").AddComponent<PodiumAthletes>();
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
+        PodiumKit.FaceCelebration(scene, places, controller.players, celebration);
     }
 
     /// <summary>The spear meets only the landing zones; the athlete meets only the throwing line.</summary>
