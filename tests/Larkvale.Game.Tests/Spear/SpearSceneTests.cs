@@ -79,6 +79,38 @@ public class SpearSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(8, 37)]
+    public void TheAward_ShowsOnABadgeThatIsNoControl_AndItsCoinsFlyToTheBalance_WhichCountsUpToTheNewOne(int seed, int startBalance)
+    {
+        var field = new SpearThrows.Field(60);
+        field.Runtime.Store.SetInt("coin", startBalance);
+        field.Play(seed, SpearLayout.BestReading);
+        var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
+        var award = c.Scene.Find("Coin balance")!.GetComponent<CoinAward>()!;
+        var badge = c.leaderBoard.Find("Coins")!;
+        var balance = award.BalanceLabel;
+
+        Assert.True(field.Host.RunUntil(() => c.CelebrationCamera.Object.ActiveSelf, 2000));
+        field.RunSeconds(1);
+        var awarded = field.Runtime.Store.GetInt("coin") - startBalance;
+        Assert.Equal("+" + awarded, award.Amount.Text);
+        Assert.Equal(startBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Text);
+        Assert.Null(badge.Object.GetComponentInChildren<Button>(includeInactive: true));
+        Assert.Null(badge.Find("Visual")!.Find("Badge")!.Object.GetComponent<Image>());
+
+        var seen = new HashSet<string>();
+        Assert.True(field.Host.RunUntil(() =>
+        {
+            seen.Add(balance.Text);
+            return award.Done;
+        }, 600), "every coin should arrive");
+        Assert.Equal(field.Runtime.Store.GetInt("coin").ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Text);
+        Assert.True(seen.Count > 2, "the balance should count up as the coins arrive");
+        Assert.All(award.Coins, coin => Assert.Equal(System.Numerics.Vector3.Zero, coin.Transform.LocalScale));
+    }
+
     [Fact]
     public void PodiumAthletes_StayOffStage_UntilTheResults()
     {

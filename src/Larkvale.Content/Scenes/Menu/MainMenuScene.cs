@@ -114,15 +114,7 @@ public static class MainMenuScene
         Ui.Label(line, "Esc back / quit  ·  M sound  ·  P pause  ·  F11 full screen", 22f, Ui.White with { W = 0.8f });
     }
 
-    private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art)
-    {
-        var panel = Ui.Element(scene, "Coins", canvas, Ui.TopRight, new Vector2(-24, 24), new Vector2(210, 70));
-        Ui.Image(panel, Ui.Panel, 30f, 3f, new Vector4(1f, 0.8f, 0.3f, 0.9f));
-        var icon = Ui.Element(scene, "Coin icon", panel.Transform, new Vector2(0f, 0.5f), new Vector2(42, 0), new Vector2(50, 50));
-        icon.AddComponent<Image>().Source = art.Icons.Coin;
-        var text = Ui.Element(scene, "coin_txt", panel.Transform, new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(120, 60), new Vector2(1f, 0.5f));
-        return Ui.Label(text, "0", 40f, Ui.Gold, HorizontalAlignment.Right);
-    }
+    private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art) => HudKit.CoinBalance(scene, canvas, art.Icons.Coin).Label;
 
     private static void EventButtons(Scene scene, Transform canvas, MenuManager menu)
     {

@@ -50,7 +50,7 @@ public static class ThrowSpearScene
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
-        CoinBalance(board);
+        CoinAwardOnBoard(scene, canvas.Transform, board, art);
         board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 
@@ -169,10 +169,31 @@ public static class ThrowSpearScene
         Ui.Image(mark, TapBarKit.Gold, 1f);
     }
 
-    /// <summary>The leaderboard's badge shows the coin balance.</summary>
-    private static void CoinBalance(Transform board)
+    /// <summary>How many coins fly from the board's badge to the balance at most.</summary>
+    private const int FlyingCoins = 8;
+
+    /// <summary>
+    /// The award on the board: its badge shows "+N" beside a coin, and the coins fly from it to the
+    /// balance in the top right corner, shown as the menu shows it (<see cref="CoinAward"/>).
+    /// </summary>
+    private static void CoinAwardOnBoard(Scene scene, Transform canvas, Transform board, ArtLibrary art)
     {
-        var badge = board.Find("Coins")!.Object;
-        badge.AddComponent<CoinBadge>().Label = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        var badge = board.Find("Coins")!.Find("Visual")!.Find("Badge")!;
+        var icon = badge.Find("Icon")!.Object;
+        icon.AddComponent<Image>().Source = art.Icons.Coin;
+        var (panel, balanceIcon, balanceLabel) = HudKit.CoinBalance(scene, canvas, art.Icons.Coin, "Coin balance");
+        var award = panel.AddComponent<CoinAward>();
+        award.Amount = badge.Find("Caption")!.Object.GetComponent<TextLabel>()!;
+        award.From = icon;
+        award.Balance = panel.AddComponent<TransparencyGroup>();
+        award.BalanceLabel = balanceLabel;
+        award.To = balanceIcon;
+        award.Coins = new InterfaceElement[FlyingCoins];
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var coin = Ui.Element(scene, "Flying coin", canvas, Ui.TopLeft, Vector2.Zero, new Vector2(44, 44), Ui.Centre);
+            coin.AddComponent<Image>().Source = art.Icons.Coin;
+            award.Coins[i] = coin.GetComponent<InterfaceElement>()!;
+        }
     }
 }
