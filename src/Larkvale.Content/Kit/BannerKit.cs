@@ -37,9 +37,9 @@ public static class BannerKit
     /// A call-out in the banner's place and style, hidden: an object with a transparency group at
     /// alpha 0 whose child 0 is an empty label at scale 0, for the game to write, show and pop up.
     /// </summary>
-    public static SceneObject Callout(Scene scene, Transform canvas, string name, Vector4 color)
+    public static SceneObject Callout(Scene scene, Transform canvas, string name, Vector4 color, float height = DefaultHeight)
     {
-        var callout = Ui.Element(scene, name, canvas, new Vector2(0.5f, DefaultHeight), Vector2.Zero, new Vector2(900f, 170f));
+        var callout = Ui.Element(scene, name, canvas, new Vector2(0.5f, height), Vector2.Zero, new Vector2(900f, 170f));
         callout.AddComponent<TransparencyGroup>().Alpha = 0f;
         var label = Ui.Fill(scene, "Label", callout.Transform);
         Ui.Label(label, "", 120f, color).OutlineWidth = 10f;
