@@ -7,7 +7,7 @@ namespace Larkvale.Content.Athletes;
 
 public static partial class AthleteClips
 {
-    /// <summary>Victory: jumping on the spot with both arms thrown up in a V, head up.</summary>
+    /// <summary>Victory: jumping on the spot with both arms thrown up in a V, head up; a V narrow enough that a runner's hands stay over its own lane.</summary>
     public static AnimationClip Victory()
     {
         // Airborne from 0.15 to 0.75 of the cycle, crouched around the landing at 0.9.
@@ -25,8 +25,8 @@ public static partial class AthleteClips
             .RotateEuler(Spine, p => E(-4f + 12f * Crouch(p)))
             .RotateEuler(Chest, p => E(-6f))
             .RotateEuler(Head, p => E(-16f + 6f * Crouch(p)))
-            .RotateEuler(UpperArmL, p => E(-8f, 0f, 150f + 12f * Air(p) - 20f * Crouch(p)))
-            .RotateEuler(UpperArmR, p => E(-8f, 0f, -150f - 12f * Air(p) + 20f * Crouch(p)))
+            .RotateEuler(UpperArmL, p => E(-8f, 0f, 156f + 10f * Air(p) - 12f * Crouch(p)))
+            .RotateEuler(UpperArmR, p => E(-8f, 0f, -156f - 10f * Air(p) + 12f * Crouch(p)))
             .RotateEuler(ForearmL, p => E(-12f - 20f * Crouch(p)))
             .RotateEuler(ForearmR, p => E(-12f - 20f * Crouch(p)))
             .Build();
