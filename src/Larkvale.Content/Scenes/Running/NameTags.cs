@@ -10,7 +10,8 @@ namespace Larkvale.Content.Scenes.Running;
 /// bubble or a nearer runner's tag fades, back to full as it moves clear; a rival's bubble over
 /// the player's tag or bubble fades the same way. A runner close to the camera keeps its tag and
 /// bubble no bigger on screen than a runner at the player's distance, and a tag or bubble that
-/// reaches the edge of the picture fades out before the edge cuts it. The overlap is judged in the
+/// reaches the edge of the picture fades out before the edge cuts it; so does the bubble of a
+/// rival about to pass out of the picture under the camera. The overlap is judged in the
 /// camera's view directions, which is how the tags land on screen whatever the window's size.
 /// Once the results begin, the tags the game leaves on (those of the runners off the podium) fade
 /// out too: the celebration shows the podium alone.
@@ -29,6 +30,13 @@ public sealed class NameTags : Component
 
     /// <summary>The largest a bubble may look, in the same measure (a popped bubble is 0.5 units across).</summary>
     public const float LargestBubble = 0.09f;
+
+    /// <summary>
+    /// A rival this close to the camera runs at the bottom corner of the picture, mostly cut off, so
+    /// its bubble, which would float high above it on its own, fades out over the last stretch.
+    /// </summary>
+    private const float BubbleGoneAt = 2.5f;
+    private const float BubbleFadeDepth = 1.5f;
 
     /// <summary>The width of a line of the tags' text per unit of height and character (the interface font is a wide bold face).</summary>
     private const float CharacterWidth = 0.66f;
@@ -112,7 +120,8 @@ public sealed class NameTags : Component
             if (!TryView(bubble, eye, out var view)) continue;
             var covering = Covering(mine, view);
             if (hasBubble) covering = MathF.Max(covering, Covering(myBubble, view));
-            SetAlpha(bubble, frame.Inside(view) * (1f - (1f - FadedAlpha) * covering));
+            var near = Math.Clamp((view.Depth - BubbleGoneAt) / BubbleFadeDepth, 0f, 1f);
+            SetAlpha(bubble, near * frame.Inside(view) * (1f - (1f - FadedAlpha) * covering));
         }
     }
 
