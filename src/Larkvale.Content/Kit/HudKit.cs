@@ -22,9 +22,9 @@ public static class HudKit
     /// The controls every event shows during play: the start hint, then the menu control, which goes
     /// when the results begin (the celebration camera comes on), since the board has its own.
     /// </summary>
-    public static void PlayControls(Scene scene, Transform canvas, MenuManager menu, Camera celebration)
+    public static void PlayControls(Scene scene, Transform canvas, MenuManager menu, Camera celebration, float hintHeight = 0.62f)
     {
-        StartHint(scene, canvas);
+        StartHint(scene, canvas, hintHeight);
         MenuButton(scene, canvas, menu).AddComponent<GoneAtResults>().Celebration = celebration.Object;
     }
 
@@ -48,9 +48,9 @@ public static class HudKit
     }
 
     /// <summary>A "Tap to start" hint that goes away at the first touch.</summary>
-    private static SceneObject StartHint(Scene scene, Transform canvas, string text = "Tap to start")
+    private static SceneObject StartHint(Scene scene, Transform canvas, float height, string text = "Tap to start")
     {
-        var hint = Ui.Element(scene, "Start hint", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
+        var hint = Ui.Element(scene, "Start hint", canvas, new Vector2(0.5f, height), Vector2.Zero, new Vector2(700, 80));
         Ui.Label(hint, text, 48f, Ui.White);
         hint.AddComponent<StartHint>();
         return hint;

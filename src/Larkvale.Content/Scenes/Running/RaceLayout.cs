@@ -79,6 +79,9 @@ public static class RaceLayout
     /// <summary>The countdown banner stands high, in the sky over the stands, clear of the runners' tags and bubbles.</summary>
     public const float BannerHeight = 0.2f;
 
+    /// <summary>"Tap to start" stands on the track below the runners' feet, not across their legs.</summary>
+    public const float StartHintHeight = 0.74f;
+
     // Physics layers: runners, the hurdles standing or knocked, the zones and lines they run through.
     public const int GroundLayer = 0;
     public const int RunnerLayer = 8;

@@ -51,7 +51,7 @@ public static class RunningScene
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
-        HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        HudKit.PlayControls(scene, canvas.Transform, menu, celebration, RaceLayout.StartHintHeight);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.
