@@ -7,7 +7,7 @@ namespace Larkvale.Content.Athletes;
 
 public static partial class AthleteClips
 {
-    /// <summary>Victory: jumping on the spot with both arms thrown up in a V, head up.</summary>
+    /// <summary>Victory: jumping on the spot with both arms thrown up in a V, head up; a V narrow enough that a runner's hands stay over its own lane.</summary>
     public static AnimationClip Victory()
     {
         // Airborne from 0.15 to 0.75 of the cycle, crouched around the landing at 0.9.
@@ -25,8 +25,8 @@ public static partial class AthleteClips
             .RotateEuler(Spine, p => E(-4f + 12f * Crouch(p)))
             .RotateEuler(Chest, p => E(-6f))
             .RotateEuler(Head, p => E(-16f + 6f * Crouch(p)))
-            .RotateEuler(UpperArmL, p => E(-8f, 0f, 150f + 12f * Air(p) - 20f * Crouch(p)))
-            .RotateEuler(UpperArmR, p => E(-8f, 0f, -150f - 12f * Air(p) + 20f * Crouch(p)))
+            .RotateEuler(UpperArmL, p => E(-8f, 0f, 156f + 10f * Air(p) - 12f * Crouch(p)))
+            .RotateEuler(UpperArmR, p => E(-8f, 0f, -156f - 10f * Air(p) + 12f * Crouch(p)))
             .RotateEuler(ForearmL, p => E(-12f - 20f * Crouch(p)))
             .RotateEuler(ForearmR, p => E(-12f - 20f * Crouch(p)))
             .Build();
@@ -50,14 +50,17 @@ public static partial class AthleteClips
             (UpperArmL, E(-135f, 0f, 36f)), (ForearmL, E(-125f)), (UpperArmR, E(-135f, 0f, -36f)), (ForearmR, E(-125f)),
             (UpperLegL, E(-8f)), (LowerLegL, E(16f)), (FootL, E(-8f)), (UpperLegR, E(-8f)), (LowerLegR, E(16f)), (FootR, E(-8f))));
 
-    /// <summary>Sad: head hung and slowly shaking, shoulders dropped, arms hanging, a sigh now and then.</summary>
+    /// <summary>
+    /// Sad: head low and slowly shaking, shoulders dropped, arms hanging, a sigh now and then. The
+    /// head drops only so far that a camera at head height, as on the podium, still sees the face.
+    /// </summary>
     public static AnimationClip Sad() =>
         new ClipBuilder("Sad", 3f, loop: true)
             .Offset(Hips, p => new Vector3(0f, -0.015f + 0.004f * Sin(p), 0f))
-            .RotateEuler(Spine, p => E(14f + 3f * Sin(p), 0f, 0f))
-            .RotateEuler(Chest, p => E(8f - 2f * Sin(p, 1f, 0.1f)))
-            .RotateEuler(Neck, _ => E(12f))
-            .RotateEuler(Head, p => E(24f, 12f * Sin(p, 2f), 0f))
+            .RotateEuler(Spine, p => E(8f + 3f * Sin(p), 0f, 0f))
+            .RotateEuler(Chest, p => E(5f - 2f * Sin(p, 1f, 0.1f)))
+            .RotateEuler(Neck, _ => E(5f))
+            .RotateEuler(Head, p => E(10f, 12f * Sin(p, 2f), 0f))
             .RotateEuler(ShoulderL, _ => E(0f, -4f, -6f))
             .RotateEuler(ShoulderR, _ => E(0f, 4f, 6f))
             .RotateEuler(UpperArmL, p => E(-10f + 2f * Sin(p), 0f, 4f))

@@ -120,7 +120,10 @@ public static partial class AthleteClips
             (UpperArmL, E(-10f, 0f, 20f)), (ForearmL, E(-75f)), (UpperArmR, E(-20f, 0f, -8f)), (ForearmR, E(-60f))),
         K(1f, StrideStartHips, StrideStart));
 
-    /// <summary>A stumble at a hurdle: the trail foot catches, the body pitches forward with the arms thrown out, and the runner fights back into the stride.</summary>
+    /// <summary>
+    /// A stumble at a hurdle: the trail foot catches, the body pitches forward with the arms thrown
+    /// forward, and the runner fights back into the stride. The arms stay inside the runner's lane.
+    /// </summary>
     public static AnimationClip Stumble() => Keyed("Stumble", 0.95f, loop: false,
         K(0f, new(0f, -0.04f, 0f),
             (UpperLegL, E(-30f)), (LowerLegL, E(25f)), (UpperLegR, E(18f)), (LowerLegR, E(40f)),
@@ -129,7 +132,7 @@ public static partial class AthleteClips
         K(0.22f, new(0f, -0.07f, 0f),
             (UpperLegL, E(-48f)), (LowerLegL, E(30f)), (FootL, E(-10f)), (UpperLegR, E(38f)), (LowerLegR, E(75f)), (FootR, E(30f)),
             (Spine, E(36f)), (Chest, E(14f)), (Neck, E(-12f)), (Head, E(-18f)),
-            (UpperArmL, E(-80f, 0f, 45f)), (ForearmL, E(-30f)), (UpperArmR, E(-60f, 0f, -55f)), (ForearmR, E(-25f))),
+            (UpperArmL, E(-80f, 0f, 26f)), (ForearmL, E(-30f)), (UpperArmR, E(-66f, 0f, -30f)), (ForearmR, E(-25f))),
         K(0.45f, new(0f, -0.17f, 0f),
             (UpperLegL, E(-55f)), (LowerLegL, E(62f)), (FootL, E(-5f)), (UpperLegR, E(20f)), (LowerLegR, E(60f)), (FootR, E(-20f)),
             (Spine, E(44f)), (Chest, E(18f)), (Neck, E(-15f)), (Head, E(-20f)),

@@ -17,9 +17,12 @@ public static class BannerKit
     private const float Shown = 0.32f;
     private static readonly float Stretch = Shown / StartBanner.PopScale.X;
 
-    public static SceneObject Build(Scene scene, Transform canvas, string firstText)
+    /// <summary>Where the banner stands on the screen, as a share of its height from the top, unless a scene asks for another place.</summary>
+    public const float DefaultHeight = 0.38f;
+
+    public static SceneObject Build(Scene scene, Transform canvas, string firstText, float height = DefaultHeight)
     {
-        var banner = Ui.Element(scene, "start_game_txt", canvas, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(40, 40));
+        var banner = Ui.Element(scene, "start_game_txt", canvas, new Vector2(0.5f, height), Vector2.Zero, new Vector2(40, 40));
         banner.AddComponent<TransparencyGroup>().Alpha = 0f;
         banner.Transform.LocalScale = new Vector3(Stretch, 1f, 1f);
 
@@ -34,9 +37,9 @@ public static class BannerKit
     /// A call-out in the banner's place and style, hidden: an object with a transparency group at
     /// alpha 0 whose child 0 is an empty label at scale 0, for the game to write, show and pop up.
     /// </summary>
-    public static SceneObject Callout(Scene scene, Transform canvas, string name, Vector4 color)
+    public static SceneObject Callout(Scene scene, Transform canvas, string name, Vector4 color, float height = DefaultHeight)
     {
-        var callout = Ui.Element(scene, name, canvas, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(900f, 170f));
+        var callout = Ui.Element(scene, name, canvas, new Vector2(0.5f, height), Vector2.Zero, new Vector2(900f, 170f));
         callout.AddComponent<TransparencyGroup>().Alpha = 0f;
         var label = Ui.Fill(scene, "Label", callout.Transform);
         Ui.Label(label, "", 120f, color).OutlineWidth = 10f;

@@ -10,7 +10,8 @@ namespace Larkvale.Content.Kit;
 /// <summary>
 /// The leaderboard board. Child r is row r (row 0 the heading); in a row, child 2's child 0 is the
 /// name label and child 3's child 1 the score label; the children after the last row are the
-/// decorations: the "Play again" and "Menu" controls, and any extra badge. Everything starts at
+/// decorations: the "Play again" and "Menu" controls, and any extra badge (a figure beside an
+/// icon, with no plate, so it never reads as a control). Everything starts at
 /// scale 0: the game grows the board to (0.85, 1), each row to (1.2, 1) and each decoration to
 /// (5, 1.8), so each decoration's visual is scaled back by the inverse of (0.85 x 5, 1.8) to look
 /// its own size. Last comes the player's own result line, which the game does not grow: it shows
@@ -78,13 +79,24 @@ public static class LeaderboardKit
             }
             else
             {
-                var badge = Ui.Element(scene, "Badge", visualParent.Transform, Ui.Centre, Vector2.Zero, size);
-                Ui.Image(badge, new Vector4(0.95f, 0.7f, 0.1f, 1f), 20f, 3f, Ui.White);
-                Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 26f, Ui.Ink).OutlineWidth = 0f;
+                Badge(scene, visualParent.Transform, size);
             }
         }
         ResultLine(scene, board.Transform, top + (rows + 1) * RowPitch - 4f);
         return board.Transform;
+    }
+
+    /// <summary>
+    /// A badge beside the controls that must not read as one: no plate, no border, only an icon
+    /// (child "Icon", for the scene to fill) and a bold gold figure (child "Caption", empty until
+    /// the game has something to show).
+    /// </summary>
+    private static void Badge(Scene scene, Transform parent, Vector2 size)
+    {
+        var badge = Ui.Element(scene, "Badge", parent, Ui.Centre, Vector2.Zero, size);
+        Ui.Element(scene, "Icon", badge.Transform, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(46, 46));
+        var caption = Ui.Element(scene, "Caption", badge.Transform, new Vector2(0f, 0.5f), new Vector2(68, 0), new Vector2(size.X - 68f, size.Y), new Vector2(0f, 0.5f));
+        Ui.Label(caption, "", 36f, Ui.Gold, HorizontalAlignment.Left).OutlineWidth = 4f;
     }
 
     /// <summary>The label of the board's result line, empty until the game writes the player's result into it.</summary>

@@ -96,6 +96,15 @@ public static class PodiumKit
         return CameraKit.Celebration(scene, position, position + forward, CelebrationFieldOfView);
     }
 
+    /// <summary>Turns the athletes who stand on <paramref name="places"/> toward <paramref name="celebration"/> while it is on.</summary>
+    public static void FaceCelebration(Scene scene, Transform[] places, IEnumerable<SceneObject> athletes, Camera celebration)
+    {
+        var facing = scene.CreateObject("Podium facing").AddComponent<PodiumFacing>();
+        facing.Places = places;
+        facing.Athletes = athletes.ToArray();
+        facing.Celebration = celebration;
+    }
+
     /// <summary>The right of an athlete facing along <paramref name="facing"/>, in the runtime's frame.</summary>
     private static Vector3 Across(Vector3 facing) => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
 }

@@ -4,8 +4,9 @@ using Larkvale.Runtime.Rendering;
 namespace Larkvale.Content.Kit;
 
 /// <summary>
-/// The main camera's speed streaks: they fly while the event's athletes run and die away when
-/// they stand, before the start and once the run is over.
+/// The main camera's speed streaks: they fly while the event's athletes run, and the moment the
+/// running stops (before the start, at the throwing line, at the take-off, once the race is over)
+/// they stop and the streaks still in the air go with them, so none drift on into a throw or a leap.
 /// </summary>
 public sealed class StreaksWhileRunning : Component
 {
@@ -21,6 +22,10 @@ public sealed class StreaksWhileRunning : Component
         var running = Running();
         if (running == _streaks.IsPlaying) return;
         if (running) _streaks.Play();
-        else _streaks.Stop();
+        else
+        {
+            _streaks.Stop();
+            _streaks.Clear();
+        }
     }
 }

@@ -41,6 +41,9 @@ public sealed class SceneEnvironment : Component
     /// <summary>Distance from the camera where surfaces are all fog; at or below <see cref="FogStart"/> there is no fog.</summary>
     public float FogEnd { get; set; } = 250f;
 
+    /// <summary>The height of the ground, where the soft shadows under the athletes lie.</summary>
+    public float GroundHeight { get; set; }
+
     /// <summary>The enabled environment on an active object of <paramref name="scene"/>, or null.</summary>
     /// <remarks>Allocates nothing, so a renderer may call it every frame.</remarks>
     public static SceneEnvironment? FindIn(Scene scene) => scene.FindEnabledComponent<SceneEnvironment>();

@@ -36,6 +36,30 @@ public class AthleteClipTests
         Assert.True(lowest > -0.07f, $"{name} reaches {lowest:F3} below the ground");
     }
 
+    /// <summary>The race's lanes are 1.22 wide, the runners in their middles: a hand or elbow past 0.55 to the side reaches over the line into the next lane.</summary>
+    [Theory]
+    [InlineData(nameof(AthleteClips.Run))]
+    [InlineData(nameof(AthleteClips.HurdleJump))]
+    [InlineData(nameof(AthleteClips.Stumble))]
+    [InlineData(nameof(AthleteClips.Fall))]
+    [InlineData(nameof(AthleteClips.Victory))]
+    [InlineData(nameof(AthleteClips.Defeat))]
+    public void ARacersArms_StayInTheirOwnLane(string name)
+    {
+        var clip = Clip(name);
+        var f = new AthleteFixture(AnimatorController.Single(name, clip));
+        var joints = f.Rig.Joints;
+        var root = f.Rig.Root.Transform;
+        var widest = 0f;
+        for (var i = 0; i < (int)(clip.Length * 60f) + 2; i++)
+        {
+            f.Frames(1);
+            foreach (var joint in new[] { joints.HandL, joints.HandR, joints.ForearmL, joints.ForearmR })
+                widest = MathF.Max(widest, MathF.Abs(joint.Position.X - root.Position.X));
+        }
+        Assert.True(widest < 0.55f, $"{name} reaches {widest:F2} to the side");
+    }
+
     [Theory]
     [InlineData(nameof(AthleteClips.Idle))]
     [InlineData(nameof(AthleteClips.HappyIdle))]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Game.Jump;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Maths;
@@ -51,7 +52,7 @@ public class JumpTakeOffTests
         {
             var z0 = f.Stadium.Position.Z;
             f.Host.RunFrames(1);
-            highest = MathF.Max(highest, f.Athlete.Transform.Position.Y);
+            highest = MathF.Max(highest, f.Athlete.Transform.Position.Y - JumpLayout.Origin.Y);
             if (f.Ended()) break;
             var dt = f.Runtime.Time.DeltaTime;
             var z1 = f.Stadium.Position.Z;
@@ -81,7 +82,7 @@ public class JumpTakeOffTests
         var f = new JumpFixture();
         var highest = 0f;
         f.Start();
-        Assert.True(f.RunUntil(f.Ended, aim: null, afterFrame: () => highest = MathF.Max(highest, f.Athlete.Transform.Position.Y)));
+        Assert.True(f.RunUntil(f.Ended, aim: null, afterFrame: () => highest = MathF.Max(highest, f.Athlete.Transform.Position.Y - JumpLayout.Origin.Y)));
 
         Assert.Equal(PlayerManager_jump.NoReading, f.Jump.lineX);
         Assert.Equal(0f, highest);

@@ -106,7 +106,7 @@ public class JumpTriggerTests
         var second = f.Scene.CreateObject("Second foul", f.Stadium);
         second.Tag = "obstacle";
         second.Layer = JumpLayout.ZoneLayer;
-        second.Transform.Position = new Vector3(0f, 0f, 0f);
+        second.Transform.Position = JumpLayout.Origin;
         second.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 0.3f), IsTrigger = true });
         f.Host.RunFrames(3);
 
@@ -137,10 +137,10 @@ public class JumpTriggerTests
         Assert.Equal(90f, f.Jump._camera.FieldOfView, 1);
 
         var local = f.Mark.LocalPosition;
-        f.Athlete.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        f.Athlete.Transform.Position = JumpLayout.Origin + new Vector3(0f, 0.3f, 0f);
         f.Host.RunFrames(5);
         f.Stadium.Position += new Vector3(0f, 0f, -0.4f);
-        f.Athlete.Transform.Position = Vector3.Zero;
+        f.Athlete.Transform.Position = JumpLayout.Origin;
         f.Host.RunFrames(5);
 
         Assert.Equal(local, f.Mark.LocalPosition);

@@ -1,3 +1,4 @@
+using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Game.Jump;
 
 namespace Larkvale.Game.Tests.Jump;
@@ -78,7 +79,7 @@ public class JumpTuningTests(ITestOutputHelper output)
             {
                 // The run ends on the marker the athlete comes down on, and the feet mark the sand under it.
                 Assert.True(f.RunUntil(() => f.MarkShown, maxFrames: 120));
-                Assert.True(MathF.Abs(f.Mark.Position.X) < 0.02f && MathF.Abs(f.Mark.Position.Z) < 0.03f, $"mark at {f.Mark.Position}");
+                Assert.True(MathF.Abs(f.Mark.Position.X - JumpLayout.Origin.X) < 0.02f && MathF.Abs(f.Mark.Position.Z) < 0.03f, $"mark at {f.Mark.Position}");
             }
         }
         return outcomes;

@@ -14,6 +14,7 @@ public class NameTagsTests
     {
         public readonly HeadlessHost Host = new();
         public TextLabel3D Player = null!, Behind = null!, Beside = null!;
+        public SpriteRenderer PlayerBubble = null!, RivalBubble = null!;
         public SceneObject Celebration = null!;
 
         public Fixture()
@@ -30,12 +31,24 @@ public class NameTagsTests
                 // Further off but nearly in line with it, so on screen it lies over the player's tag.
                 Behind = Tag(scene, "Leo", new Vector3(0.1f, 2.05f, 12f));
                 Beside = Tag(scene, "Mia", new Vector3(3f, 2f, 10f));
+                PlayerBubble = Bubble(scene, new Vector3(0f, 2.6f, 10f), 0f);
+                RivalBubble = Bubble(scene, new Vector3(-3f, 2.6f, 10f), 0f);
                 var tags = scene.CreateObject("Name tags").AddComponent<NameTags>();
                 tags.Player = Player;
                 tags.Others = [Behind, Beside];
+                tags.PlayerBubble = PlayerBubble;
+                tags.OtherBubbles = [RivalBubble];
                 tags.Celebration = Celebration;
             });
             Host.RunFrames(2);
+        }
+
+        private static SpriteRenderer Bubble(Scene scene, Vector3 at, float scale)
+        {
+            var obj = scene.CreateObject("Bubble");
+            obj.Transform.Position = at;
+            obj.Transform.LocalScale = new Vector3(scale);
+            return obj.AddComponent(new SpriteRenderer { Sprite = new Sprite("bubble", 2, 2, new byte[16]), Size = Content.Art.Emoji.BubbleSize });
         }
 
         private static TextLabel3D Tag(Scene scene, string name, Vector3 at)
@@ -60,6 +73,49 @@ public class NameTagsTests
         f.Behind.Transform.Position = new Vector3(-2.5f, 2f, 12f);
         f.Host.RunFrames(1);
         Assert.Equal(1f, f.Behind.Color.W);
+    }
+
+    [Fact]
+    public void ARivalNearTheCamera_KeepsATagNoBiggerThanThePlayers_AndItFadesBeforeThePicturesEdgeCutsIt()
+    {
+        var f = new Fixture();
+        f.Beside.Transform.Position = new Vector3(0.8f, 2f, 2f);
+        f.Host.RunFrames(1);
+        Assert.True(f.Beside.Height / 2f <= NameTags.LargestTag + 1e-4f, $"a tag {f.Beside.Height} high 2 units off");
+        Assert.Equal(1f, f.Beside.Color.W);
+
+        // Off to the side, so close to the left edge of a 16:9 picture that the edge would cut the tag.
+        f.Beside.Transform.Position = new Vector3(-3.5f, 2f, 3.4f);
+        f.Host.RunFrames(1);
+        Assert.True(f.Beside.Color.W < 0.05f, $"alpha {f.Beside.Color.W} at the edge");
+
+        f.Beside.Transform.Position = new Vector3(3f, 2f, 10f);
+        f.Host.RunFrames(1);
+        Assert.Equal(0.32f, f.Beside.Height);
+        Assert.Equal(1f, f.Beside.Color.W);
+    }
+
+    [Fact]
+    public void OfTwoRivalsTagsOverEachOther_TheFartherFades()
+    {
+        var f = new Fixture();
+        f.Behind.Transform.Position = new Vector3(3.05f, 2.02f, 11f);
+        f.Host.RunFrames(1);
+        Assert.Equal(1f, f.Beside.Color.W);
+        Assert.Equal(NameTags.FadedAlpha, f.Behind.Color.W, 2);
+    }
+
+    [Fact]
+    public void ARivalsBubbleOverThePlayersTag_Fades()
+    {
+        var f = new Fixture();
+        f.RivalBubble.Transform.LocalScale = new Vector3(0.06f);
+        f.Host.RunFrames(1);
+        Assert.Equal(1f, f.RivalBubble.Color.W);
+
+        f.RivalBubble.Transform.Position = new Vector3(0f, 2f, 8f);
+        f.Host.RunFrames(1);
+        Assert.Equal(NameTags.FadedAlpha, f.RivalBubble.Color.W, 2);
     }
 
     [Fact]

@@ -32,6 +32,86 @@ public class SpearSceneTests
     }
 
     [Fact]
+    public void InFlight_TheShaftPointsAlongThePath_WhileTheBodyKeepsTheTurnThePhysicsGaveIt()
+    {
+        var field = new SpearThrows.Field(60);
+        var c = field.Open(seed: 4);
+        field.Host.Pointer.Tap();
+        var shaft = c.Spear.GetChild(2);
+        Assert.True(field.Host.RunUntil(() => !c.spear_rb.IsKinematic, 2000), "the spear should be released");
+        var released = c.Spear.Rotation;
+        var frames = 0;
+        var pointing = 0;
+        while (!c.spear_rb.IsKinematic && frames++ < 600)
+        {
+            field.Host.RunFrames(1);
+            var velocity = c.spear_rb.Velocity;
+            if (c.spear_rb.IsKinematic || velocity.LengthSquared() < 1e-4f) break;
+            Assert.True(shaft.Object.GetComponent<Runtime.Rendering.MeshRenderer>()!.Enabled);
+            Assert.True(System.Numerics.Vector3.Dot(shaft.Forward, -System.Numerics.Vector3.Normalize(velocity)) > 0.9998f, "the point leads along the velocity");
+            Assert.Equal(released, c.Spear.Rotation);
+            pointing++;
+        }
+        Assert.True(pointing > 20, "the flight should last some frames");
+        field.Host.RunFrames(2);
+        // Stuck in the ground, the shaft lies as the spear does.
+        Assert.Equal(System.Numerics.Quaternion.Identity, shaft.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(42.5f)]
+    [InlineData(-7.5f)]
+    public void OnThePodium_EveryAthleteFacesTheCelebrationCamera_WhileItsObjectKeepsTheFixedHeading(float aim)
+    {
+        var field = new SpearThrows.Field(60);
+        field.Play(3, aim);
+        field.RunSeconds(5);
+        var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
+        Assert.True(c.CelebrationCamera.Object.ActiveSelf);
+        var eye = c.CelebrationCamera.Transform.Position;
+        foreach (var athlete in c.players)
+        {
+            Assert.Equal(System.Numerics.Vector3.UnitX.X, athlete.Transform.Forward.X, 4);
+            var body = athlete.Transform.Find(Content.Athletes.HumanoidRig.BodyName)!;
+            var toCamera = eye - athlete.Transform.Position;
+            toCamera.Y = 0f;
+            Assert.True(System.Numerics.Vector3.Dot(body.Forward, System.Numerics.Vector3.Normalize(toCamera)) > 0.999f, athlete.Name + " should face the camera");
+        }
+    }
+
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(8, 37)]
+    public void TheAward_ShowsOnABadgeThatIsNoControl_AndItsCoinsFlyToTheBalance_WhichCountsUpToTheNewOne(int seed, int startBalance)
+    {
+        var field = new SpearThrows.Field(60);
+        field.Runtime.Store.SetInt("coin", startBalance);
+        field.Play(seed, SpearLayout.BestReading);
+        var c = PlayerManager_ThrowSpear.playerManagerThrowSpearCls;
+        var award = c.Scene.Find("Coin balance")!.GetComponent<CoinAward>()!;
+        var badge = c.leaderBoard.Find("Coins")!;
+        var balance = award.BalanceLabel;
+
+        Assert.True(field.Host.RunUntil(() => c.CelebrationCamera.Object.ActiveSelf, 2000));
+        field.RunSeconds(1);
+        var awarded = field.Runtime.Store.GetInt("coin") - startBalance;
+        Assert.Equal("+" + awarded, award.Amount.Text);
+        Assert.Equal(startBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Text);
+        Assert.Null(badge.Object.GetComponentInChildren<Button>(includeInactive: true));
+        Assert.Null(badge.Find("Visual")!.Find("Badge")!.Object.GetComponent<Image>());
+
+        var seen = new HashSet<string>();
+        Assert.True(field.Host.RunUntil(() =>
+        {
+            seen.Add(balance.Text);
+            return award.Done;
+        }, 600), "every coin should arrive");
+        Assert.Equal(field.Runtime.Store.GetInt("coin").ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Text);
+        Assert.True(seen.Count > 2, "the balance should count up as the coins arrive");
+        Assert.All(award.Coins, coin => Assert.Equal(System.Numerics.Vector3.Zero, coin.Transform.LocalScale));
+    }
+
+    [Fact]
     public void PodiumAthletes_StayOffStage_UntilTheResults()
     {
         var field = new SpearThrows.Field(60);

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
 
 namespace Larkvale.Content.Scenes.Jumping;
 
 /// <summary>
-/// Where the long jump's pieces lie, and why. The athlete stands at the world origin facing +z
+/// Where the long jump's pieces lie, and why. The athlete stands at <see cref="Origin"/> facing +z
 /// and never moves forward; the object "Stadium" starts at z = <see cref="StartZ"/> and is tweened
 /// toward its target anew every frame (the flash curve: an exponential approach at 2 / duration per
 /// second), so the track streams past the athlete toward -z. An object whose near edge has local
@@ -35,6 +36,20 @@ namespace Larkvale.Content.Scenes.Jumping;
 /// </remarks>
 public static class JumpLayout
 {
+    /// <summary>
+    /// Where the athlete stands, and with it the whole long jump, which is built around this point.
+    /// From the take-off on, the game brings the main camera to (5.5, 0.5) across the ground from the
+    /// athlete's z, looking down 24 degrees and back across the pit, and widens the view to 90
+    /// degrees at the landing. Standing 1.5 units from that spot across the ground and 0.75 below
+    /// it, the athlete lands in the middle of the picture, almost half its height tall in the
+    /// narrower view of a foul and a third in the widest, instead of a small figure at the top of
+    /// the grass.
+    /// </summary>
+    public static readonly Vector3 Origin = new(4f, -0.75f, 0f);
+
+    /// <summary>The distance banner and the foul call stand high, over the stands, clear of the athlete in the middle of the picture.</summary>
+    public const float BannerHeight = 0.2f;
+
     /// <summary>Half the depth (along z) of the athlete's trigger collider: the offset between a near edge and the athlete's origin.</summary>
     public const float AthleteHalfDepth = 0.01f;
 

@@ -16,7 +16,7 @@ using static Larkvale.Content.Scenes.Jumping.JumpLayout;
 namespace Larkvale.Content.Scenes.Jumping;
 
 /// <summary>
-/// The long jump: the athlete running on the spot at the origin while the stadium streams past,
+/// The long jump: the athlete running on the spot at its origin while the stadium streams past,
 /// the take-off board, foul strip and sand pit with its distance markers, the podium off to the
 /// side under the celebration camera, and the interface: the start banner, the tap bar with the
 /// power and best-record windows, and the leaderboard with the result-screen controls.
@@ -28,32 +28,33 @@ public static class JumpingScene
     /// <summary>The display names of the three athletes of the podium; the first is the player's.</summary>
     public static readonly string[] AthleteNames = { "You", "Ivy", "Max" };
 
-    private static readonly Vector3 PodiumCentre = new(2.4f, 0f, -6f);
+    private static readonly Vector3 PodiumCentre = Origin + new Vector3(2.4f, 0f, -6f);
 
     public static void Build(Scene scene, ArtLibrary art)
     {
         SetUpPhysics(scene);
-        StadiumKit.Environment(scene);
+        StadiumKit.Environment(scene).GroundHeight = Origin.Y;
         JumpingStadium.Build(scene);
 
         var menu = HudKit.EventMenu(scene);
 
-        var camera = CameraKit.Main(scene, new Vector3(-0.9f, 0.95f, -2.3f), new Vector3(0.25f, 0.4f, 2.2f), 68f);
+        var camera = CameraKit.Main(scene, Origin + new Vector3(-0.9f, 0.95f, -2.3f), Origin + new Vector3(0.25f, 0.4f, 2.2f), 68f);
         var celebration = PodiumKit.Celebration(scene, PodiumCentre, Vector3.UnitX, AthleteScale);
         var places = Podium(scene);
 
         var canvas = Ui.Canvas(scene);
-        var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
+        var banner = BannerKit.Build(scene, canvas.Transform, "Ready", BannerHeight);
         var tapBar = BuildTapBar(scene, canvas.Transform);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Long jump", 3, menu);
         var result = board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<JumpResultLine>();
         result.label = LeaderboardKit.ResultLabel(board);
-        result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f));
+        result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f), BannerHeight);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
-        CameraKit.StreaksWhile(camera, () => jump.StartToRun);
+        // The run ends at the take-off, which starts the camera roll; the stadium streaming on under the leap is not running.
+        CameraKit.StreaksWhile(camera, () => jump.StartToRun && !jump.RollCamera);
         jumper.AddComponent<detect_trigger>();
         jump.start_game_txt = banner;
         jump.CelebrationCamera = celebration;
@@ -61,6 +62,7 @@ public static class JumpingScene
         var podiumController = AthleteControllers.Podium();
         jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1], podiumController), PodiumAthlete(scene, 2, places[2], podiumController) };
         jump.places = places;
+        PodiumKit.FaceCelebration(scene, places, jump.players, celebration);
         jump.leaderBoard = board;
         jump.wind = Wind(scene);
         jump.clap = ConfettiKit.Build(scene, "Podium confetti", PodiumCentre + new Vector3(0f, 2.2f, 0f), seed: 9);
@@ -83,7 +85,7 @@ public static class JumpingScene
     }
 
     /// <summary>
-    /// The player's athlete at the origin, facing the pit: a kinematic body whose trigger collider
+    /// The player's athlete at its origin, facing the pit: a kinematic body whose trigger collider
     /// is thin along z (so the marker under it is one marker), its soles at y = 0, and the feet's
     /// collider (child 1, tagged "feet"), a ball reaching just below the soles, into the sand once it lands.
     /// </summary>
@@ -92,6 +94,7 @@ public static class JumpingScene
         var rig = HumanoidRig.Build(scene, AthleteNames[0], AthletePalette.Player, controller: AthleteControllers.LongJumper());
         rig.Body.Transform.LocalScale = new Vector3(AthleteScale);
         var root = rig.Root;
+        root.Transform.Position = Origin;
         root.Tag = Tags.Player;
         root.Layer = AthleteLayer;
         root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
@@ -111,7 +114,7 @@ public static class JumpingScene
     {
         var rig = HumanoidRig.Build(scene, AthleteNames[index], AthletePalette.Rival(index), controller: controller);
         rig.Body.Transform.LocalScale = new Vector3(AthleteScale);
-        rig.Root.Transform.Position = new Vector3(place.Position.X - 1.2f, 0f, place.Position.Z);
+        rig.Root.Transform.Position = new Vector3(place.Position.X - 1.2f, Origin.Y, place.Position.Z);
         rig.Root.Transform.Rotation = MathsExtensions.FromEulerDegrees(0f, 90f, 0f);
         return rig.Root;
     }
@@ -138,7 +141,7 @@ public static class JumpingScene
     private static ParticleSystem Wind(Scene scene)
     {
         var obj = scene.CreateObject("Wind");
-        obj.Transform.Position = new Vector3(0f, 0.6f, 2.5f);
+        obj.Transform.Position = Origin + new Vector3(0f, 0.6f, 2.5f);
         return obj.AddComponent(new ParticleSystem(ParticlePresets.WindStreaks() with { ShapeSize = new Vector3(2.5f, 1.2f, 1f) }) { Seed = 5 });
     }
 }

@@ -15,7 +15,8 @@ namespace Larkvale.Content.Scenes.Jumping;
 /// The object "Stadium" and everything that streams past the athlete with it: the grass, the
 /// runway with its take-off board, the foul strip, the sand pit with its landing area and the
 /// hidden landing mark, the distance markers with their boards, the tap zone and the take-off
-/// line, and the stands full of spectators. Built around the origin, then moved to its start.
+/// line, and the stands full of spectators. Built around the world origin, then moved to the
+/// athlete's <see cref="JumpLayout.Origin"/> and its start along z.
 /// </summary>
 internal static class JumpingStadium
 {
@@ -48,7 +49,7 @@ internal static class JumpingStadium
         Zone(scene, t, "Take-off line", Tags.Finish, TakeOff, TakeOff - TakeOffDepth);
         Stands(scene, t, trackMid, trackLength + 20f);
 
-        t.Position = new Vector3(0, 0, StartZ);
+        t.Position = Origin + new Vector3(0, 0, StartZ);
         return t;
     }
 
@@ -108,7 +109,10 @@ internal static class JumpingStadium
 
         var mark = scene.CreateObject("Landing mark", pit.Transform);
         mark.Transform.Position = new Vector3(0, detect_feet.MarkHeight, (from + to) / 2f);
-        var markRenderer = mark.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.14f, 0.008f, 20), StadiumPalette.Material("landing mark", StadiumPalette.Rgb(128, 92, 48)));
+        // The game sets the mark's world height to 0.02 above the world's ground; the print is drawn that far above the sand.
+        var print = new MeshBuilder("landing mark");
+        print.Append(Primitives.Cylinder(0.14f, 0.008f, 20), Matrix4x4.CreateTranslation(0f, Origin.Y, 0f));
+        var markRenderer = mark.AddComponent<MeshRenderer>().Set(print.Build(), StadiumPalette.Material("landing mark", StadiumPalette.Rgb(128, 92, 48)));
         // A print longer than wide, where the heels went in.
         mark.Transform.LocalScale = new Vector3(1f, 1f, 1.7f);
         markRenderer.Enabled = false;

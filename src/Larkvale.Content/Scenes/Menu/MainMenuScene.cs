@@ -85,13 +85,8 @@ public static class MainMenuScene
         rig.Root.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         rig.Root.Transform.Rotation = MathsExtensions.FromEulerDegrees(0, 180, 0);
         rig.Root.AddComponent(pose);
-        if (withSpear)
-        {
-            var spear = scene.CreateObject("Spear", rig.Joints.HandR);
-            spear.Transform.LocalPosition = Vector3.Zero;
-            spear.Transform.LocalRotation = MathsExtensions.FromEulerDegrees(90, 0, 0);
-            spear.AddComponent<MeshRenderer>().Set(Primitives.Cylinder(0.02f, 2.4f, 8), StadiumPalette.Material("spear", StadiumPalette.Silver));
-        }
+        // The event's own spear, held as its run-up carries it, clear of the thrower's head and body.
+        if (withSpear) ThrowSpear.SpearModel.InHand(scene, "Spear", rig.Joints.HandR);
 
         var label = scene.CreateObject("Caption", root.Transform);
         label.Transform.LocalPosition = new Vector3(0, 2.65f, 0);
@@ -128,15 +123,7 @@ public static class MainMenuScene
     /// <summary>The key-hints line of the menu.</summary>
     public const string KeyHintText = "Space or click: tap  ·  Arrows, Enter: choose  ·  Esc: back  ·  P: pause  ·  M: sound  ·  F11: full screen";
 
-    private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art)
-    {
-        var panel = Ui.Element(scene, "Coins", canvas, Ui.TopRight, new Vector2(-24, 24), new Vector2(210, 70));
-        Ui.Image(panel, Ui.Panel, 30f, 3f, new Vector4(1f, 0.8f, 0.3f, 0.9f));
-        var icon = Ui.Element(scene, "Coin icon", panel.Transform, new Vector2(0f, 0.5f), new Vector2(42, 0), new Vector2(50, 50));
-        icon.AddComponent<Image>().Source = art.Icons.Coin;
-        var text = Ui.Element(scene, "coin_txt", panel.Transform, new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(120, 60), new Vector2(1f, 0.5f));
-        return Ui.Label(text, "0", 40f, Ui.Gold, HorizontalAlignment.Right);
-    }
+    private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art) => HudKit.CoinBalance(scene, canvas, art.Icons.Coin).Label;
 
     private static void EventButtons(Scene scene, Transform canvas, MenuManager menu)
     {

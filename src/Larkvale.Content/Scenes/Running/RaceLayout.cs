@@ -1,3 +1,4 @@
+using System.Numerics;
 using Larkvale.Content.Kit;
 
 namespace Larkvale.Content.Scenes.Running;
@@ -59,6 +60,27 @@ public static class RaceLayout
     public const int PlayerLane = 2;
 
     public static float LaneX(int lane) => (lane - (Lanes - 1) / 2f) * LaneWidth;
+
+    /// <summary>
+    /// The main camera starts high behind the player's lane and looks down the track over the
+    /// athlete's head. From straight behind, the other lanes fan out to the sides of the picture,
+    /// so a rival between the camera and the athlete is off to one side of it and never in front
+    /// of it; from this height the athlete's tag, bubble and the field ahead sit below the
+    /// countdown banner. The race moves only the camera's z, toward the finish.
+    /// </summary>
+    /// <remarks>
+    /// The camera looks down 15 degrees: at the finish, where it has closed in to about 5 units
+    /// behind the athlete, the athlete's feet still stand above the tap bar.
+    /// </remarks>
+    public static readonly Vector3 CameraStart = new(-0.45f, 3f, StartZ - 6.5f);
+    public static readonly Vector3 CameraLook = new(0.8f, -3.78f, 14f);
+    public const float CameraFieldOfView = 62f;
+
+    /// <summary>The countdown banner stands high, in the sky over the stands, clear of the runners' tags and bubbles.</summary>
+    public const float BannerHeight = 0.2f;
+
+    /// <summary>"Tap to start" stands on the track below the runners' feet, not across their legs.</summary>
+    public const float StartHintHeight = 0.74f;
 
     // Physics layers: runners, the hurdles standing or knocked, the zones and lines they run through.
     public const int GroundLayer = 0;

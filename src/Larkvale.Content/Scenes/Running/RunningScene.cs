@@ -42,16 +42,16 @@ public static class RunningScene
 
         var menu = HudKit.EventMenu(scene);
 
-        var camera = CameraKit.Main(scene, new Vector3(-3.4f, 2.5f, RaceLayout.StartZ - 6.5f), new Vector3(0.9f, 0.7f, RaceLayout.StartZ + 6f), 62f);
+        var camera = CameraKit.Main(scene, RaceLayout.CameraStart, RaceLayout.CameraStart + RaceLayout.CameraLook, RaceLayout.CameraFieldOfView);
         var celebration = PodiumKit.Celebration(scene, PodiumCentre, -Vector3.UnitX);
         var places = PodiumKit.Build(scene, PodiumCentre, -Vector3.UnitX);
 
         var canvas = Ui.Canvas(scene);
-        var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
+        var banner = BannerKit.Build(scene, canvas.Transform, "Ready", RaceLayout.BannerHeight);
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
-        HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        HudKit.PlayControls(scene, canvas.Transform, menu, celebration, RaceLayout.StartHintHeight);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.
@@ -75,6 +75,7 @@ public static class RunningScene
         race.otherPlayers = rivals;
         race.start_game_txt = banner;
         race.Places = places;
+        PodiumKit.FaceCelebration(scene, places, rivals.Append(athlete), celebration);
         race.leaderBoard = board;
         race.clap = new[]
         {
@@ -94,6 +95,8 @@ public static class RunningScene
         var tags = scene.CreateObject("Name tags").AddComponent<NameTags>();
         tags.Player = athlete.GetComponentInChildren<TextLabel3D>()!;
         tags.Others = Array.ConvertAll(rivals, r => r.GetComponentInChildren<TextLabel3D>()!);
+        tags.PlayerBubble = Bubble(athlete);
+        tags.OtherBubbles = Array.ConvertAll(rivals, Bubble);
         tags.Celebration = celebration.Object;
     }
 
@@ -138,6 +141,8 @@ public static class RunningScene
         bubble.AddComponent(new SpriteRenderer { Sprite = emoji[0], Size = Emoji.BubbleSize });
         return runner;
     }
+
+    private static SpriteRenderer Bubble(SceneObject runner) => runner.Transform.GetChild(2).Object.GetComponent<SpriteRenderer>()!;
 
     private static ParticleSystem Confetti(Scene scene, string name, Vector3 position) => ConfettiKit.Build(scene, name, position, seed: name.Length);
 }

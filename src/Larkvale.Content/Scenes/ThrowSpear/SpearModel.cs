@@ -1,6 +1,8 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
+using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Rendering;
+using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
 
@@ -26,6 +28,27 @@ public static class SpearModel
         b.Append(Primitives.Cylinder(radius * 1.35f, length * 0.1f, 8), toZ * Matrix4x4.CreateTranslation(0f, 0f, length * 0.42f));
         return b.Build();
     }
+
+    /// <summary>
+    /// A spear of the event's size held in the right hand <paramref name="handJoint"/> as the run-up
+    /// carries it: the grip, 0.42 of the length behind the point, in the hand, the point forward and
+    /// a little up above the shoulder, the shaft clear of the head and body.
+    /// </summary>
+    public static SceneObject InHand(Scene scene, string name, Transform handJoint)
+    {
+        var carried = scene.CreateObject(name, handJoint);
+        carried.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
+        carried.Transform.LocalRotation = CarryInHand;
+        carried.Transform.LocalPosition = -Vector3.Transform(new Vector3(0f, 0f, 0.42f * SpearLayout.SpearLength), CarryInHand);
+        carried.AddComponent<MeshRenderer>().Set(Build(SpearLayout.SpearLength / SpearLayout.SpearScale), Materials());
+        return carried;
+    }
+
+    /// <summary>
+    /// The carried spear's turn relative to the right hand: in the run-up's carry pose it holds the
+    /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
+    /// </summary>
+    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, 0.058f, -0.635f, 0.275f));
 
     public static Material[] Materials() =>
     [

@@ -50,7 +50,7 @@ public static class ThrowSpearScene
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
-        CoinBalance(board);
+        CoinAwardOnBoard(scene, canvas.Transform, board, art);
         board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 
@@ -67,7 +67,8 @@ public static class ThrowSpearScene
         var hand = CarriedSpear(scene, thrower.Joints.HandR, spear.Object.GetComponent<MeshRenderer>()!);
 
         var controller = athlete.AddComponent<PlayerManager_ThrowSpear>();
-        CameraKit.StreaksWhile(camera, () => controller.Throw);
+        // The run-up ends at the throwing line; the slowed steps to the release are the throw, not a run.
+        CameraKit.StreaksWhile(camera, () => controller.Throw && !controller.readyToTus);
         controller.start_game_txt = banner;
         controller.CelebrationCamera = celebration;
         controller.Spear = spear;
@@ -96,6 +97,7 @@ public static class ThrowSpearScene
         var offstage = scene.CreateObject("Podium athletes").AddComponent<PodiumAthletes>();
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
+        PodiumKit.FaceCelebration(scene, places, controller.players, celebration);
     }
 
     /// <summary>The spear meets only the landing zones; the athlete meets only the throwing line.</summary>
@@ -111,8 +113,8 @@ public static class ThrowSpearScene
 
     /// <summary>
     /// The spear that flies: hidden and kinematic at the line until the release, its point at the
-    /// object's origin; child 0 the trail, child 1 the landing flash. <see cref="StickInGround"/> stops
-    /// the spear at its first landing.
+    /// object's origin; child 0 the trail, child 1 the landing flash, child 2 the shaft that is
+    /// drawn. <see cref="StickInGround"/> stops the spear at its first landing.
     /// </summary>
     private static Transform ThrownSpear(Scene scene)
     {
@@ -122,7 +124,8 @@ public static class ThrowSpearScene
         spear.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
         spear.Transform.Forward = -Vector3.UnitZ;
         var length = SpearLayout.SpearLength / SpearLayout.SpearScale;
-        spear.AddComponent(new MeshRenderer { Enabled = false }).Set(SpearModel.Build(length), SpearModel.Materials());
+        // The release switches this renderer on; the shaft (child 2) draws the spear, turned along its path.
+        spear.AddComponent(new MeshRenderer { Enabled = false });
         spear.AddComponent(new RigidBody { IsKinematic = true, Mass = SpearLayout.SpearMass });
         spear.AddComponent(new SphereCollider { Radius = 0.04f / SpearLayout.SpearScale });
         spear.AddComponent<DetectGround>();
@@ -134,6 +137,11 @@ public static class ThrowSpearScene
 
         var flash = scene.CreateObject("Flash", spear.Transform);
         flash.AddComponent(new ParticleSystem(ParticlePresets.SparkleFlash()) { Seed = 5 });
+
+        var shaft = scene.CreateObject("Shaft", spear.Transform);
+        var along = spear.AddComponent<SpearAlongPath>();
+        along.Shaft = shaft.AddComponent(new MeshRenderer { Enabled = false }).Set(SpearModel.Build(length), SpearModel.Materials());
+        along.Trail = trail.Transform;
         return spear.Transform;
     }
 
@@ -143,21 +151,10 @@ public static class ThrowSpearScene
     /// </summary>
     private static Transform CarriedSpear(Scene scene, Transform handJoint, MeshRenderer thrown)
     {
-        var carried = scene.CreateObject("Spear_org", handJoint);
-        carried.Transform.LocalScale = new Vector3(SpearLayout.SpearScale);
-        carried.Transform.LocalRotation = CarryInHand;
-        // The grip sits in the hand, 0.42 of the length behind the point.
-        carried.Transform.LocalPosition = -Vector3.Transform(new Vector3(0f, 0f, 0.42f * SpearLayout.SpearLength), CarryInHand);
-        carried.AddComponent<MeshRenderer>().Set(SpearModel.Build(SpearLayout.SpearLength / SpearLayout.SpearScale), SpearModel.Materials());
+        var carried = SpearModel.InHand(scene, "Spear_org", handJoint);
         carried.AddComponent<HandSpear>().Thrown = thrown;
         return carried.Transform;
     }
-
-    /// <summary>
-    /// The carried spear's turn relative to the right hand: in the run-up's carry pose it holds the
-    /// point forward and a little up, above the shoulder (read off the rig's hand in that pose).
-    /// </summary>
-    private static readonly Quaternion CarryInHand = Quaternion.Normalize(new Quaternion(-0.72f, 0.058f, -0.635f, 0.275f));
 
     /// <summary>
     /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best
@@ -172,10 +169,31 @@ public static class ThrowSpearScene
         Ui.Image(mark, TapBarKit.Gold, 1f);
     }
 
-    /// <summary>The leaderboard's badge shows the coin balance.</summary>
-    private static void CoinBalance(Transform board)
+    /// <summary>How many coins fly from the board's badge to the balance at most.</summary>
+    private const int FlyingCoins = 8;
+
+    /// <summary>
+    /// The award on the board: its badge shows "+N" beside a coin, and the coins fly from it to the
+    /// balance in the top right corner, shown as the menu shows it (<see cref="CoinAward"/>).
+    /// </summary>
+    private static void CoinAwardOnBoard(Scene scene, Transform canvas, Transform board, ArtLibrary art)
     {
-        var badge = board.Find("Coins")!.Object;
-        badge.AddComponent<CoinBadge>().Label = badge.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        var badge = board.Find("Coins")!.Find("Visual")!.Find("Badge")!;
+        var icon = badge.Find("Icon")!.Object;
+        icon.AddComponent<Image>().Source = art.Icons.Coin;
+        var (panel, balanceIcon, balanceLabel) = HudKit.CoinBalance(scene, canvas, art.Icons.Coin, "Coin balance");
+        var award = panel.AddComponent<CoinAward>();
+        award.Amount = badge.Find("Caption")!.Object.GetComponent<TextLabel>()!;
+        award.From = icon;
+        award.Balance = panel.AddComponent<TransparencyGroup>();
+        award.BalanceLabel = balanceLabel;
+        award.To = balanceIcon;
+        award.Coins = new InterfaceElement[FlyingCoins];
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var coin = Ui.Element(scene, "Flying coin", canvas, Ui.TopLeft, Vector2.Zero, new Vector2(44, 44), Ui.Centre);
+            coin.AddComponent<Image>().Source = art.Icons.Coin;
+            award.Coins[i] = coin.GetComponent<InterfaceElement>()!;
+        }
     }
 }

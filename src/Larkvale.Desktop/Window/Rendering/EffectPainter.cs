@@ -28,8 +28,8 @@ internal sealed class EffectPainter : IDisposable
         _roundDisc = TextureCache.Upload(32, 32, SoftDisc.Pixels(32, 0.55f));
     }
 
-    /// <summary>A soft dark disc on the ground under every renderer that casts one, fainter and wider the higher the object is.</summary>
-    public void DrawShadows(List<MeshRenderer> renderers)
+    /// <summary>A soft dark disc on the ground, at <paramref name="ground"/>, under every renderer that casts one, fainter and wider the higher the object is.</summary>
+    public void DrawShadows(List<MeshRenderer> renderers, float ground)
     {
         Rlgl.SetTexture(_shadowDisc.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -45,13 +45,13 @@ internal sealed class EffectPainter : IDisposable
             var ex = MathF.Abs(world.M11) * h.X + MathF.Abs(world.M21) * h.Y + MathF.Abs(world.M31) * h.Z;
             var ey = MathF.Abs(world.M12) * h.X + MathF.Abs(world.M22) * h.Y + MathF.Abs(world.M32) * h.Z;
             var ez = MathF.Abs(world.M13) * h.X + MathF.Abs(world.M23) * h.Y + MathF.Abs(world.M33) * h.Z;
-            var height = MathF.Max(0f, centre.Y - ey);
+            var height = MathF.Max(0f, centre.Y - ey - ground);
             var fade = Math.Clamp(1f - height / 4f, 0f, 1f);
             var alpha = 0.55f * fade;
             var radius = MathF.Max(ex, ez) * (1.2f + height * 0.15f);
             if (alpha < 0.02f || radius < 1e-3f) continue;
             Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
-            var y = ShadowLift;
+            var y = ground + ShadowLift;
             Corner(0f, 0f, new Vector3(centre.X - radius, y, centre.Z - radius));
             Corner(0f, 1f, new Vector3(centre.X - radius, y, centre.Z + radius));
             Corner(1f, 1f, new Vector3(centre.X + radius, y, centre.Z + radius));

@@ -184,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        _effects.DrawShadows(snapshot.Meshes);
+        _effects.DrawShadows(snapshot.Meshes, snapshot.Environment?.GroundHeight ?? 0f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
