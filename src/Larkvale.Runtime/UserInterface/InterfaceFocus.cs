@@ -45,6 +45,12 @@ public sealed class InterfaceFocus
         if (_pendingCount < MaxPending) _pending[_pendingCount++] = command;
     }
 
+    /// <summary>
+    /// Gives the focus to <paramref name="button"/>, as a panel does that opens over the control
+    /// pressed to open it; one that is not on the screen at the next frame loses it again.
+    /// </summary>
+    public void MoveTo(Button button) => _focused = button;
+
     /// <summary>Drops the focus and any queued command.</summary>
     public void Clear()
     {

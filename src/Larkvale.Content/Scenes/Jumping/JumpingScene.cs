@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Jump;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
@@ -50,6 +51,7 @@ public static class JumpingScene
         result.label = LeaderboardKit.ResultLabel(board);
         result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f));
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        ResultsNewBest.Build(scene, canvas.Transform);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
@@ -52,6 +53,7 @@ public static class RunningScene
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        ResultsNewBest.Build(scene, canvas.Transform);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
@@ -53,6 +54,7 @@ public static class ThrowSpearScene
         CoinBalance(board);
         board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        ResultsNewBest.Build(scene, canvas.Transform);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;
