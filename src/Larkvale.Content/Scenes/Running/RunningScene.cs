@@ -55,7 +55,7 @@ public static class RunningScene
         TapBarKit.Judged(tapBar, JudgementRule.Race);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
-        ResultsNewBest.Build(scene, canvas.Transform);
+        ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.

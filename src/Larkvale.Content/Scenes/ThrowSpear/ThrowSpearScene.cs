@@ -56,7 +56,7 @@ public static class ThrowSpearScene
         CoinBalance(board);
         board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
-        ResultsNewBest.Build(scene, canvas.Transform);
+        ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;
