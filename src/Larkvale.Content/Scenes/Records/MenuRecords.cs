@@ -88,7 +88,7 @@ public static class MenuRecords
         var button = row.AddComponent<Button>();
         button.Bind(menu, e.Action);
         var stripe = Ui.Element(scene, "Stripe", row.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(12, RowHeight - 40), new Vector2(0f, 0.5f));
-        Ui.Image(stripe, e.Color, 6f);
+        Ui.Image(stripe, e.Color, 3f);
 
         Text(scene, row.Transform, "Event", e.Caption, new Vector2(46, 40), 34f, Ui.White, HorizontalAlignment.Left);
         var counts = Text(scene, row.Transform, "Counts", "", new Vector2(46, 92), 22f, Quiet, HorizontalAlignment.Left);

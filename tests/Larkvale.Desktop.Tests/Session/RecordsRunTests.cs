@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Text.Json;
+using Larkvale.Desktop.Tests.Cli;
+
+namespace Larkvale.Desktop.Tests.Session;
+
+/// <summary>The records through whole runs of the program: kept for the next start, shown, reported, and safe against a broken field.</summary>
+[Collection("Program runs")]
+public sealed class RecordsRunTests
+{
+    private static readonly string[] SpearThrow = ["--scene", "ThrowSpear", "--autoplay", "perfect", "--until-results"];
+
+    [Fact]
+    public void AThrowsRecord_IsReported_ShownInTheNextStartsMenu_AndOnlyABetterScoreIsANewBest()
+    {
+        using var run = new ProgramRun();
+        var first = run.Headless(SpearThrow);
+        var score = first.GetProperty("results")[0].GetProperty("score").GetInt32();
+        var entry = Entry(first);
+        Assert.Equal((1, score), (entry.GetProperty("attempts").GetInt32(), entry.GetProperty("bestScore").GetInt32()));
+        Assert.Contains("New best!", ProgramRun.Strings(first.GetProperty("ui")));
+
+        var menu = run.Headless("--seconds", "1");
+        Assert.Contains("Best " + score.ToString("#,0", CultureInfo.InvariantCulture), ProgramRun.Strings(menu.GetProperty("ui")));
+
+        // The same seed and player score the same: that ties the record and does not beat it.
+        var again = run.Headless(SpearThrow);
+        Assert.DoesNotContain("New best!", ProgramRun.Strings(again.GetProperty("ui")));
+        Assert.Equal(2, Entry(again).GetProperty("attempts").GetInt32());
+    }
+
+    [Fact]
+    public void ABrokenRecordsField_IsSetAsideInOneLine_AndTheCoinsAndTheNewRecordAreKept()
+    {
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.DataDir);
+        File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), """{"coin": 40, "records": {"events": {"ThrowSpear": {"normal": {"attempts": -5}}}}}""");
+
+        var report = run.Headless(SpearThrow);
+
+        Assert.Equal(40, report.GetProperty("coins").GetProperty("start").GetInt32());
+        Assert.True(report.GetProperty("coins").GetProperty("end").GetInt32() > 40);
+        Assert.Single(ProgramRun.Strings(report.GetProperty("faults")), line => line.StartsWith("records:", StringComparison.Ordinal));
+        Assert.Equal(1, Entry(report).GetProperty("attempts").GetInt32());
+        Assert.Single(Directory.GetFiles(run.DataDir, "prefs.json.records.corrupt-*"));
+    }
+
+    private static JsonElement Entry(JsonElement report) =>
+        report.GetProperty("records").GetProperty("events").GetProperty("ThrowSpear").GetProperty("normal");
+}
