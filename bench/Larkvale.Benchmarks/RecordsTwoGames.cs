@@ -11,17 +11,17 @@ namespace Larkvale.Benchmarks;
 /// and podium finishes, against the two runs' own reports:
 /// <c>dotnet build -c Release src/Larkvale.Desktop</c>, then
 /// <c>dotnet run -c Release --project bench/Larkvale.Benchmarks -- records-two [rounds] [attempts]</c>
-/// (5 rounds of 30 attempts each by default).
+/// (5 rounds of 10 attempts each by default).
 /// </summary>
 internal static class RecordsTwoGames
 {
-    private const string Scene = "ThrowSpear";
+    private const string Scene = "Jumping";
     private static readonly string[] Players = ["human:80", "random"];
 
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
-        var attempts = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+        var attempts = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
         if (BuiltProgram.Find() is not { } program)
         {
             Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
