@@ -45,6 +45,18 @@ public sealed class RecordsRunTests
         Assert.Single(Directory.GetFiles(run.DataDir, "prefs.json.records.corrupt-*"));
     }
 
+    [Fact]
+    public void Escape_ClosesTheRecordsPanel_AndOnlyTheNextOneLeavesTheMenu()
+    {
+        using var run = new ProgramRun();
+        var open = run.Headless("--seconds", "2", "--input", run.Script("0.5 click OpenRecords\n1 key escape\n"));
+        Assert.Equal("seconds", open.GetProperty("exitReason").GetString());
+        Assert.DoesNotContain("Pick an event to go for its record", ProgramRun.Strings(open.GetProperty("ui")));
+
+        var quit = run.Headless("--seconds", "3", "--input", run.Script("0.5 click OpenRecords\n1 key escape\n1.5 key escape\n"));
+        Assert.Equal("closed", quit.GetProperty("exitReason").GetString());
+    }
+
     private static JsonElement Entry(JsonElement report) =>
         report.GetProperty("records").GetProperty("events").GetProperty("ThrowSpear").GetProperty("normal");
 }

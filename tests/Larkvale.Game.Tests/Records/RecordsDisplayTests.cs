@@ -92,8 +92,8 @@ public sealed class RecordsDisplayTests
     }
 
     [Theory]
-    [InlineData(null, 500, true, "Was")]
-    [InlineData(2000, 2500, true, "Was 2,000")]
+    [InlineData(null, 500, true, "First record")]
+    [InlineData(2000, 2500, true, "Previous best 2,000")]
     [InlineData(2000, 2000, false, "")]
     [InlineData(2000, 900, false, "")]
     public void NewBest_ShowsOnTheResults_OnlyWhenTheAttemptBeatsTheRecord(int? best, int score, bool shown, string beaten)
@@ -111,7 +111,7 @@ public sealed class RecordsDisplayTests
         Assert.Equal(shown, callout.Callout.ActiveSelf);
         if (!shown) return;
         Assert.Equal($"{RecordTexts.Score(score)} pts", callout.ScoreText.Text);
-        Assert.Equal(best is null ? "First record" : beaten, callout.BeatenText.Text);
+        Assert.Equal(beaten, callout.BeatenText.Text);
         var texts = new List<string>();
         InterfaceQuery.VisibleTexts(scene, texts);
         Assert.Contains(RecordTexts.NewBest, texts);

@@ -32,7 +32,7 @@ public sealed class NewBestCallout : Component
         _seen = latest.Number;
         if (!latest.NewBest || !string.Equals(latest.Attempt.Scene, Runtime.ActiveScene?.Name, StringComparison.Ordinal)) return;
         ScoreText.Text = RecordTexts.Score(latest.Attempt.Score) + " pts";
-        BeatenText.Text = latest.Before.BestScore is { } old ? "Was " + RecordTexts.Score(old) : "First record";
+        BeatenText.Text = latest.Before.BestScore is { } old ? "Previous best " + RecordTexts.Score(old) : "First record";
         Callout.SetActive(true);
         Callout.Transform.LocalScale = System.Numerics.Vector3.Zero;
         Tweens.Scale(Callout.Transform, 1f, 0.45f).SetEase(Ease.OutBack);
