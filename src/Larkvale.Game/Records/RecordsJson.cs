@@ -43,6 +43,19 @@ public static class RecordsJson
     /// <summary>The records in <paramref name="field"/> (null: none kept yet), or null with why the field cannot be trusted.</summary>
     public static Dictionary<RecordKey, EventRecord>? Read(JsonNode? field, out string? problem)
     {
+        try
+        {
+            return ReadStrictly(field, out problem);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            // A text that is not one (a lone surrogate) refuses to be read as a string.
+            return Refuse("it holds text that does not read: " + e.Message.ReplaceLineEndings(" "), out problem);
+        }
+    }
+
+    private static Dictionary<RecordKey, EventRecord>? ReadStrictly(JsonNode? field, out string? problem)
+    {
         var records = new Dictionary<RecordKey, EventRecord>();
         problem = null;
         if (field is null) return records;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Larkvale.Files;
 
@@ -8,14 +9,21 @@ namespace Larkvale.Game.Records;
 /// prefs.json.records.corrupt-TIME (the newest three are kept), before the game writes over it,
 /// and says so in one line. The coins and the rest of prefs.json are not touched.
 /// </summary>
-/// <remarks>Thread-safe: the game sets aside at start, the prefs writer when another copy of the game wrote such a field meanwhile.</remarks>
+/// <remarks>
+/// The field is kept as the file's own text, escapes and all, so that even a string that is not
+/// valid text (a lone surrogate) is kept as it was. Thread-safe: the game sets aside at start,
+/// the prefs writer (under the prefs lock) when another copy of the game wrote such a field meanwhile.
+/// </remarks>
 public sealed class RecordsSetAside(string prefsPath, Action<string> line, TimeProvider? time = null)
 {
+    /// <summary>No prefs.json the game reads is larger.</summary>
+    private const int MaxBytes = 1 << 20;
+
     private readonly object _gate = new();
     private readonly TimeProvider _time = time ?? TimeProvider.System;
-    private JsonNode? _kept;
-    // The field that could not be kept aside, so that each attempt does not say it again.
-    private JsonNode? _failed;
+    // The text last kept aside, and the one that could not be, so that each is said once.
+    private string? _kept;
+    private string? _failed;
 
     /// <summary>
     /// Sets <paramref name="field"/> aside unless it is the one already kept; returns whether it
@@ -25,26 +33,46 @@ public sealed class RecordsSetAside(string prefsPath, Action<string> line, TimeP
     {
         lock (_gate)
         {
-            if (_kept is not null && JsonNode.DeepEquals(_kept, field)) return true;
-            // Written whole under a name of its own, then moved aside as any unreadable file is.
-            var staging = prefsPath + ".records";
+            string? text = null;
             try
             {
-                AtomicFile.WriteAllText(staging, field.ToJsonString() + "\n");
+                text = TextOnDisk() ?? field.ToJsonString();
+                if (text == _kept) return true;
+                // Written whole under a name of its own, then moved aside as any unreadable file is.
+                var staging = prefsPath + ".records";
+                AtomicFile.WriteAllText(staging, text + "\n");
                 var aside = AtomicFile.SetAside(staging, _time.GetUtcNow());
                 line($"records: the \"{RecordsJson.Field}\" field of {prefsPath} could not be read ({problem}); kept it as {aside} and started with no records, coins and settings kept");
-                _kept = field.DeepClone();
+                _kept = text;
                 return true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
             {
-                if (_failed is not null && JsonNode.DeepEquals(_failed, field)) return false;
-                _failed = field.DeepClone();
-                line($"records: the \"{RecordsJson.Field}\" field of {prefsPath} could not be read ({problem}) nor kept aside ({Describe(e)}); left it as it is, and this run's records are not saved");
+                if (text is not null && text == _failed) return false;
+                _failed = text;
+                line($"records: the \"{RecordsJson.Field}\" field of {prefsPath} could not be read ({problem}) nor kept aside ({e.Message.ReplaceLineEndings(" ")}); left it as it is, and this run's records are not saved");
                 return false;
             }
         }
     }
 
-    private static string Describe(Exception e) => e.Message.ReplaceLineEndings(" ");
+    /// <summary>The field's text as prefs.json holds it now, or null when the file does not give it.</summary>
+    private string? TextOnDisk()
+    {
+        var read = RegularFile.Read(prefsPath, MaxBytes);
+        if (read.Status != FileReadStatus.Read) return null;
+        try
+        {
+            var bytes = read.Bytes.AsMemory();
+            if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            using var document = JsonDocument.Parse(bytes);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(RecordsJson.Field, out var value)
+                ? value.GetRawText()
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 }

@@ -100,6 +100,9 @@ public sealed class RecordStorageTests : IDisposable
         { "a date as a number", """{"events": {"Running": {"normal": {"bestResultAt": 1767214800}}}}""" },
         { "an empty event name", """{"events": {"": {"normal": {}}}}""" },
         { "a level name with a control character", """{"events": {"Running": {"nor\u0007mal": {}}}}""" },
+        { "a lone surrogate in a distance", """{"events": {"Jumping": {"normal": {"bestDistance": "\uD800"}}}}""" },
+        { "a lone surrogate under a key this version does not know", """{"events": {}, "meets": {"normal": "\uD800"}}""" },
+        { "a lone surrogate in a date", """{"events": {"Jumping": {"normal": {"bestScoreAt": "\uD800"}}}}""" },
         { "a deep nest", """{"events": {"Running": {"normal": {"attempts": {"a": {"b": {"c": 1}}}}}}}""" },
     };
 
@@ -119,7 +122,8 @@ public sealed class RecordStorageTests : IDisposable
         var lines = runtime.Store.File!.Lines.Where(l => l.StartsWith("records:", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == 1, what + ": " + string.Join(" | ", lines));
         var aside = Assert.Single(_folder.SetAside());
-        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(field), JsonNode.Parse(File.ReadAllText(aside))), what);
+        // Kept as the file's own text, so that a string that is not valid text is kept too.
+        Assert.Equal(field, File.ReadAllText(aside).TrimEnd('\n'));
         var saved = _folder.Saved();
         Assert.Equal(40, (int)saved["coin"]!);
         Assert.Equal(0.5, (double)saved["settings"]!["volume"]!);

@@ -148,10 +148,11 @@ public static class MainMenuScene
         {
             var e = Events[i];
             centres[i] = (i - 1) * 390f;
-            Ui.Button(scene, e.Caption, canvas, Ui.Bottom, new Vector2(centres[i], -84), new Vector2(350, 110), e.Caption, menu, e.Action, e.Color, 40f);
+            Ui.Button(scene, e.Caption, canvas, Ui.Bottom, new Vector2(centres[i], -88), new Vector2(350, 110), e.Caption, menu, e.Action, e.Color, 40f);
         }
-        MenuRecords.Bests(scene, canvas, Events, centres, -60);
-        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -206), new Vector2(700, 40));
+        // Clear of the button by more than the focus ring's reach.
+        MenuRecords.Bests(scene, canvas, Events, centres, -55);
+        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -208), new Vector2(700, 40));
         Ui.Label(hint, "Choose your event", 30f, Ui.White);
     }
 }

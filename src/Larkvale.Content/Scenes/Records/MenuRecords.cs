@@ -40,10 +40,10 @@ public static class MenuRecords
         bests.NoneColor = Quiet with { W = 0.85f };
         for (var i = 0; i < events.Count; i++)
         {
-            var plate = Ui.Element(scene, events[i].Caption + " best", controls, Ui.Bottom, new Vector2(buttonCentres[i], underY), new Vector2(230, 34), Ui.Centre);
-            Ui.Image(plate, Ui.Panel with { W = 0.82f }, 17f);
+            var plate = Ui.Element(scene, events[i].Caption + " best", controls, Ui.Bottom, new Vector2(buttonCentres[i], underY), new Vector2(230, 30), Ui.Centre);
+            Ui.Image(plate, Ui.Panel with { W = 0.82f }, 15f);
             bests.Scenes[i] = events[i].Scene;
-            bests.Labels[i] = Ui.Label(Ui.Fill(scene, "Best", plate.Transform), "No best yet", 24f, Ui.Gold);
+            bests.Labels[i] = Ui.Label(Ui.Fill(scene, "Best", plate.Transform), "No best yet", 22f, Ui.Gold);
         }
         return bests;
     }
