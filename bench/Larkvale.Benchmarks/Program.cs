@@ -26,4 +26,9 @@ if (args.Length > 0 && args[0] == "records-two")
     Environment.ExitCode = RecordsTwoGames.Run(args[1..]);
     return;
 }
+if (args.Length > 0 && args[0] == "scores")
+{
+    Environment.ExitCode = ScoreTables.Run(args[1..]);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(RaceProfile).Assembly).Run(args);

@@ -73,5 +73,39 @@ internal static class IconArt
         return c.ToSprite("SoftDisc");
     }
 
+    /// <summary>Two clapping hands, tilted together, with three strokes of sound over them: the crowd's applause.</summary>
+    public static Sprite Applause(int size)
+    {
+        var c = new PixelCanvas(size, size);
+        var k = size / Grid;
+        Palm(c, k, new Vector2(25, 37), -24f, Palette.FaceRim, 2.2f);
+        Palm(c, k, new Vector2(25, 37), -24f, CanvasBrush.Linear(P(k, 14, 20), P(k, 36, 56), Palette.FaceLight, Palette.FaceDeep), 0f);
+        Palm(c, k, new Vector2(38, 35), 18f, Palette.FaceRim, 2.2f);
+        Palm(c, k, new Vector2(38, 35), 18f, CanvasBrush.Linear(P(k, 30, 18), P(k, 48, 54), Palette.FaceLight, Palette.FaceDeep), 0f);
+        // The fingers of the front hand.
+        c.Line(P(k, 33.5f, 24), P(k, 38, 38), 1.6f * k, Palette.FaceRim with { W = 0.7f });
+        c.Line(P(k, 38.5f, 22), P(k, 41, 37), 1.6f * k, Palette.FaceRim with { W = 0.7f });
+        c.Line(P(k, 11, 14), P(k, 6, 8), 3f * k, Palette.Gold);
+        c.Line(P(k, 31, 10), P(k, 31, 2), 3f * k, Palette.Gold);
+        c.Line(P(k, 51, 14), P(k, 56, 8), 3f * k, Palette.Gold);
+        return c.ToSprite("Applause");
+    }
+
+    /// <summary>A palm: an upright ellipse of 11 by 19 grid units turned by <paramref name="degrees"/>, grown by <paramref name="grow"/>.</summary>
+    private static void Palm(PixelCanvas c, float k, Vector2 centre, float degrees, CanvasBrush brush, float grow)
+    {
+        const int steps = 28;
+        Span<Vector2> outline = stackalloc Vector2[steps];
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        for (var i = 0; i < steps; i++)
+        {
+            var a = 2f * MathF.PI * i / steps;
+            var x = MathF.Cos(a) * (11f + grow);
+            var y = MathF.Sin(a) * (19f + grow);
+            outline[i] = P(k, centre.X + x * cos - y * sin, centre.Y + x * sin + y * cos);
+        }
+        c.FillPolygon(outline, brush);
+    }
+
     private static Vector2 P(float k, float x, float y) => new Vector2(x, y) * k;
 }

@@ -13,9 +13,13 @@ public sealed class Icons
     private Sprite? _star;
     private Sprite? _roundedPanel;
     private Sprite? _softDisc;
+    private Sprite? _applause;
 
     /// <summary>A gold coin with a star, beside the coin balance (named "CoinIcon").</summary>
     public Sprite Coin => _coin ??= IconArt.Coin(Pixels);
+
+    /// <summary>Two clapping hands, beside the crowd's votes on a leaderboard.</summary>
+    public Sprite Applause => _applause ??= IconArt.Applause(Pixels);
 
     /// <summary>A gold cup, for the heading of a leaderboard.</summary>
     public Sprite Trophy => _trophy ??= IconArt.Trophy(Pixels);

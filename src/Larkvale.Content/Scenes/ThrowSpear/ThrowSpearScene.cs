@@ -50,11 +50,13 @@ public static class ThrowSpearScene
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.Needle, "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
-        TapBarKit.Judged(tapBar, JudgementRule.Spear);
+        TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Spear, art.Sounds);
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
-        board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
+        var resultLine = board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>();
+        resultLine.label = LeaderboardKit.ResultLabel(board);
+        resultLine.marks = LeaderboardKit.ResultMarks(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
         ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
 
@@ -97,6 +99,7 @@ public static class ThrowSpearScene
             controller.players.Add(athleteOnPodium);
             controller.places.Add(places[i]);
         }
+        LeaderboardKit.CrowdFramed(scene, board, 3, art.Icons, controller.players[0]);
         var offstage = scene.CreateObject("Podium athletes").AddComponent<PodiumAthletes>();
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
