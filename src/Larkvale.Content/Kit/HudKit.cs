@@ -35,8 +35,7 @@ public static class HudKit
     /// <summary>A "Tap to start" hint that goes away at the first touch.</summary>
     private static SceneObject StartHint(Scene scene, Transform canvas, string text = "Tap to start")
     {
-        var hint = Ui.Element(scene, "Start hint", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700, 80));
-        Ui.Label(hint, text, 48f, Ui.White);
+        var hint = Ui.HintLine(scene, "Start hint", canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, text, 48f);
         hint.AddComponent<StartHint>();
         return hint;
     }

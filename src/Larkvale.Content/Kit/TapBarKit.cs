@@ -38,8 +38,7 @@ public static class TapBarKit
     {
         var bar = Build(scene, canvas, sweep, windows);
         // Above the prompt; as a child of the bar it shows and hides with it.
-        var line = Ui.Element(scene, "Hint", bar, Ui.Top, new Vector2(0, -28), new Vector2(900, 34), new Vector2(0.5f, 1f));
-        Ui.Label(line, hint, 24f, Ui.White);
+        var line = Ui.HintLine(scene, "Hint", bar, Ui.Top, new Vector2(0, -28), hint, 24f, new Vector2(0.5f, 1f));
         var rule = bar.Object.AddComponent<TapBarHint>();
         rule.Hint = line;
         rule.Windows = Array.ConvertAll(windows, w => new Vector2(w.From, w.To));

@@ -65,6 +65,26 @@ public static class Ui
         return label;
     }
 
+    /// <summary>The dark plate behind a hint line, opaque enough that the lane lines of the scene behind never cross its text.</summary>
+    public static readonly Vector4 PlateColor = new(0.08f, 0.09f, 0.14f, 0.82f);
+
+    // A line of the interface font is about this many ems wide per character, and the plate reaches this many ems past each end.
+    private const float EmsPerCharacter = 0.48f, PlatePadding = 0.9f;
+
+    /// <summary>
+    /// A line of text on a dark rounded plate about as wide as the text, placed by
+    /// <paramref name="anchor"/> and <paramref name="position"/> like <see cref="Element"/>: the
+    /// hints over the 3-D scene (how to play, the keys, what the tap bar's colours mean).
+    /// </summary>
+    public static SceneObject HintLine(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, string text, float fontSize, Vector2? pivot = null)
+    {
+        var width = (text.Length * EmsPerCharacter + 2f * PlatePadding) * fontSize;
+        var line = Element(scene, name, parent, anchor, position, new Vector2(width, fontSize * 1.6f), pivot);
+        Image(line, PlateColor, fontSize * 0.6f);
+        Label(line, text, fontSize);
+        return line;
+    }
+
     /// <summary>A rounded button with a caption, bound to <paramref name="action"/> of <paramref name="target"/>.</summary>
     public static SceneObject Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         string caption, Component target, string action, Vector4 color, float fontSize = 30f, Vector2? pivot = null)

@@ -44,6 +44,8 @@ public sealed class RunReport
     public IReadOnlyList<string> Ui { get; init; } = Array.Empty<string>();
     /// <summary>prefs.json's "records" field as the disk holds it at the end; null when it holds none.</summary>
     public JsonNode? Records { get; init; }
+    /// <summary>The actions of the controls that held the keyboard and gamepad focus, in order.</summary>
+    public IReadOnlyList<string> Focus { get; init; } = Array.Empty<string>();
     /// <summary>Writes the "results" array's entries; null writes an empty array.</summary>
     public Action<Utf8JsonWriter>? WriteResults { get; init; }
     public PerfFigures Perf { get; init; } = new(0, 0, 0, 0, 0, 0, 0, 0);
@@ -88,6 +90,7 @@ public sealed class RunReport
         if (Records is { } records) records.WriteTo(w);
         else w.WriteNullValue();
         WriteStrings(w, "ui", Ui);
+        WriteStrings(w, "focus", Focus);
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);
         w.WriteEndArray();

@@ -7,6 +7,7 @@ namespace Larkvale.Desktop.Scripting;
 /// Plays an input script against the session clock: taps, presses and releases go to its pointer,
 /// a click taps the centre of the visible control bound to the action (so it goes through the same
 /// hit testing as a real pointer), a key goes to the key handler and a gamepad button to the pad handler.
+/// A line takes effect in the first frame at or after its time that no earlier line has taken.
 /// </summary>
 public sealed class ScriptPlayer : IInputSource
 {
@@ -32,7 +33,10 @@ public sealed class ScriptPlayer : IInputSource
     public PointerSample Sample(double unscaledTime)
     {
         var now = _now();
-        while (_next < _entries.Count && _entries[_next].Seconds <= now + 1e-9)
+        // One line a frame: lines that fall due together (a slow first frame on a busy machine
+        // makes every line of its first second due at once) take effect in successive frames, in
+        // their order, so that each is seen by the game before the next, as a player's would be.
+        if (_next < _entries.Count && _entries[_next].Seconds <= now + 1e-9)
         {
             var entry = _entries[_next++];
             switch (entry.Action)

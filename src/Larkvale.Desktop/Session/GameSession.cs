@@ -278,6 +278,7 @@ public sealed class GameSession
             SavedSettings = Settings.Saved,
             Records = PrefsFile.Peek(Prefs.Path, DataFolder.PrefsCounts)?[RecordsJson.Field]?.DeepClone(),
             Ui = texts,
+            Focus = FocusHistory(),
             WriteResults = Watch.Write,
             RenderScale = RenderScale,
             GlRenderer = GlRenderer,
@@ -289,6 +290,14 @@ public sealed class GameSession
                 allocated,
                 Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)),
         };
+    }
+
+    private List<string> FocusHistory()
+    {
+        var focus = Runtime.Focus;
+        var actions = new List<string>(focus.HistoryCount);
+        for (var i = 0; i < focus.HistoryCount; i++) actions.Add(focus.History(i));
+        return actions;
     }
 
     private static string NoticeText(PrefsProblem problem) => problem.Kind == PrefsProblemKind.Saving

@@ -24,8 +24,9 @@ internal sealed class GameWindow : IDisposable
     private readonly LaunchOptions _options;
     private readonly TextWriter _diagnostics;
     private readonly SceneSnapshot _snapshot = new();
-    private readonly WindowPointer _pointer = new();
-    private readonly GamepadInput _gamepad = new();
+    private readonly WindowEvents _events = new();
+    private readonly WindowPointer _pointer;
+    private readonly Action _pollWhileWaiting;
     private readonly Typeface _typeface;
     private readonly SceneRenderer _renderer;
     private readonly AudioOutput _audio;
@@ -37,6 +38,8 @@ internal sealed class GameWindow : IDisposable
     {
         _options = options;
         _diagnostics = diagnostics;
+        _pointer = new WindowPointer(_events);
+        _pollWhileWaiting = PollWhileWaiting;
         _windowedWidth = placement.Width;
         _windowedHeight = placement.Height;
         _typeface = new Typeface(font, diagnostics);
@@ -94,18 +97,23 @@ internal sealed class GameWindow : IDisposable
         session.Settings.WindowOpened(Raylib.IsWindowFullscreen() ? new WindowPlacement(_windowedWidth, _windowedHeight) : Placement());
         session.GlRenderer = RaylibLog.Renderer;
         var pacer = new FramePacer(FramesPerSecond);
+        MouseButtonEvents.TryInstall(_diagnostics);
+        // What the polls while the window opened saw.
+        _events.Collect();
         long? updated = firstUpdateTicks;
         while (true)
         {
             var frameStart = Stopwatch.GetTimestamp();
-            if (Raylib.WindowShouldClose()) session.RequestQuit();
+            if (_events.CloseRequested) session.RequestQuit();
             session.Controls.WindowFocused(Raylib.IsWindowFocused());
-            KeyCommands.Poll(session);
-            _gamepad.Poll(session);
+            KeyCommands.Apply(session, _events);
+            _events.Gamepad.Frame(session);
             var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             session.Runtime.ScreenSize = screen;
             var updateTicks = updated ?? session.Update();
             updated = null;
+            // The frame has taken what came since the last one, its pointer included.
+            _events.Clear();
 
             FollowChosenScale(session.Settings.InForce.RenderScale);
             _snapshot.Collect(session.Runtime.ActiveScene);
@@ -121,7 +129,9 @@ internal sealed class GameWindow : IDisposable
                 ScreenCapture.Save(path, _diagnostics);
                 captureTicks = Stopwatch.GetTimestamp() - captureStart;
             }
+            // raylib polls the window's events as it ends the frame.
             Raylib.EndDrawing();
+            _events.Collect();
             // Saving the screenshot is not part of the game's frame.
             var frameTicks = Stopwatch.GetTimestamp() - frameStart - captureTicks;
             session.RecordFrame(updateTicks, frameTicks);
@@ -133,8 +143,15 @@ internal sealed class GameWindow : IDisposable
                 if (!Raylib.IsWindowFullscreen()) session.Settings.WindowPlaced(Placement());
                 return reason;
             }
-            pacer.Wait(frameStart);
+            pacer.Wait(frameStart, _pollWhileWaiting);
         }
+    }
+
+    /// <summary>Reads the window's events while the frame waits for its turn, so that nothing pressed and let go meanwhile is lost.</summary>
+    private void PollWhileWaiting()
+    {
+        Raylib.PollInputEvents();
+        _events.Collect();
     }
 
     public void Dispose()

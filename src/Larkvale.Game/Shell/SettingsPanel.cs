@@ -75,6 +75,27 @@ public sealed class SettingsPanel : Component
         Show();
     }
 
+    public void PreviousRenderScale()
+    {
+        Settings.SetRenderScale(PreviousScale(Settings.RenderScale));
+        Show();
+    }
+
+    /// <summary>
+    /// The render scale before <paramref name="scale"/>, the way back through <see cref="NextScale"/>:
+    /// from "Auto" (null) to the smallest offered scale, up through the others, and from the largest
+    /// back to "Auto". A scale set otherwise goes to the next offered one above it.
+    /// </summary>
+    public static float? PreviousScale(float? scale)
+    {
+        if (scale is not { } current) return RenderScales[^1];
+        for (var i = RenderScales.Length - 1; i >= 0; i--)
+        {
+            if (RenderScales[i] > current + 1e-3f) return RenderScales[i];
+        }
+        return null;
+    }
+
     /// <summary>
     /// The render scale after <paramref name="scale"/>: from "Auto" (null) to each of
     /// <see cref="RenderScales"/> in turn and back to "Auto". A scale set otherwise (by the command

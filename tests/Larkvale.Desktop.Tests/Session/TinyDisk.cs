@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Larkvale.Desktop.Tests.Session;
 
@@ -75,7 +76,8 @@ internal sealed class TinyDisk : IDisposable
 /// <summary>A test that needs a <see cref="TinyDisk"/>; skipped, with the reason, where none can be mounted.</summary>
 public sealed class TinyDiskFactAttribute : FactAttribute
 {
-    public TinyDiskFactAttribute()
+    public TinyDiskFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!TinyDisk.CanMount) Skip = "Needs root and a tmpfs mount (mount -t tmpfs) to make a full or read-only disk.";
     }

@@ -1,4 +1,5 @@
 using Larkvale.Desktop.Window.Input;
+using Larkvale.Runtime.Input;
 using A = Larkvale.Desktop.Window.Input.GamepadActions;
 
 namespace Larkvale.Desktop.Tests.Window;
@@ -51,5 +52,58 @@ public class GamepadMappingTests
         mapping.Next(Buttons("south", 0.9f, 0f));
         Assert.Equal(A.SouthUp, mapping.Disconnect());
         Assert.Equal(A.SouthDown | A.Right, mapping.Next(Buttons("south", 0.9f, 0f)));
+    }
+
+    /// <summary>What a frame hands the game after polls that saw these button states, in order.</summary>
+    private static (A Actions, PointerSample Finger, List<string> Keys) Frame(GamepadMapping mapping, SouthButton south, params string[] polls)
+    {
+        foreach (var held in polls) mapping.Poll(Buttons(held));
+        var actions = mapping.TakeFrame();
+        var keys = new List<string>();
+        GamepadInput.Apply(actions, mapping.SouthHeld, south, keys.Add);
+        return (actions, south.Sample(0), keys);
+    }
+
+    [Fact]
+    public void AButtonPressedAndLetGoBetweenTwoFrames_ActsOnce()
+    {
+        var mapping = new GamepadMapping();
+        var south = new SouthButton(() => false, () => { });
+
+        // Down and up again between two frames: one whole tap of the finger in the frame.
+        var (actions, finger, keys) = Frame(mapping, south, "south", "");
+        Assert.Equal(A.SouthDown | A.SouthUp, actions);
+        Assert.True(finger.Pressed && finger.Released && !finger.Held, finger.ToString());
+        Assert.Empty(keys);
+        Assert.False(Frame(mapping, south).Finger.Pressed);
+
+        // The D-pad and Start the same way: one step, one pause.
+        (_, finger, keys) = Frame(mapping, south, "down", "", "start", "");
+        Assert.Equal(["p", "down"], keys);
+        Assert.False(finger.Pressed);
+        Assert.Empty(Frame(mapping, south, "").Keys);
+    }
+
+    [Fact]
+    public void LetGoAndPressedAgainBetweenTwoFrames_EndsTheFirstPressAndBeginsTheNext()
+    {
+        var mapping = new GamepadMapping();
+        var south = new SouthButton(() => false, () => { });
+        Assert.True(Frame(mapping, south, "south").Finger is { Pressed: true, Held: true });
+
+        var (_, finger, _) = Frame(mapping, south, "", "south");
+        Assert.True(finger is { Pressed: true, Released: true, Held: true }, finger.ToString());
+    }
+
+    [Fact]
+    public void WithAControlFocused_AQuickSouthTapPressesItOnce_AndNeverReachesTheGame()
+    {
+        var mapping = new GamepadMapping();
+        var presses = 0;
+        var south = new SouthButton(() => true, () => presses++);
+
+        var (_, finger, _) = Frame(mapping, south, "south", "");
+        Assert.Equal(1, presses);
+        Assert.False(finger.Pressed || finger.Held || finger.Released);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkvale.Desktop.Tests.Window;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Larkvale.Desktop.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!BuiltProgram.HasDisplay && BuiltProgram.XvfbRun is null)
             Skip = "No display (DISPLAY is unset) and no xvfb-run on the PATH to make a virtual one.";

@@ -1,5 +1,4 @@
 using Larkvale.Game.Jump;
-using Xunit.Abstractions;
 
 namespace Larkvale.Game.Tests.Jump;
 

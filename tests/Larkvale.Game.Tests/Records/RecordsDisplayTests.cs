@@ -58,7 +58,10 @@ public sealed class RecordsDisplayTests
         game.Host.RunFrames(1);
         var panel = scene.FindComponent<RecordsPanel>()!;
         var focus = game.Runtime.Focus;
-        focus.MoveTo(panel.Opener);
+        // Up to the top left corner, left to Settings, down to Records.
+        foreach (var command in new[] { NavigationCommand.Up, NavigationCommand.Left, NavigationCommand.Left, NavigationCommand.Left, NavigationCommand.Down })
+            Send(game, command);
+        Assert.Equal(nameof(RecordsPanel.OpenRecords), focus.Focused?.ActionName);
         Send(game, NavigationCommand.Press);
         Assert.True(panel.IsOpen);
         Assert.Same(panel.Rows[0].Button, focus.Focused);
@@ -74,8 +77,9 @@ public sealed class RecordsDisplayTests
         Assert.Same(panel.Rows[2].Button, focus.Focused);
         Send(game, NavigationCommand.Down);
         Send(game, NavigationCommand.Press);
+        game.Host.RunFrames(1);
         Assert.False(panel.IsOpen);
-        Assert.Same(panel.Opener, focus.Focused);
+        Assert.Equal(nameof(RecordsPanel.OpenRecords), focus.Focused?.ActionName);
     }
 
     [Fact]

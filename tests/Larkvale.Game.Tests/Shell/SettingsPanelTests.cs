@@ -60,6 +60,20 @@ public sealed class SettingsPanelTests
         Assert.Equal(expected, SettingsPanel.NextScale(scale));
     }
 
+    [Theory]
+    [InlineData(null, 0.5f)]
+    [InlineData(0.5f, 0.75f)]
+    [InlineData(0.75f, 1f)]
+    [InlineData(1f, null)]
+    [InlineData(0.6f, 0.75f)]
+    [InlineData(0.3f, 0.5f)]
+    public void GoingBack_TakesTheResolutionChoicesTheOtherWay(float? scale, float? expected)
+    {
+        Assert.Equal(expected, SettingsPanel.PreviousScale(scale));
+        // Back and forth again lands where it began, for every offered choice.
+        if (scale is null || SettingsPanel.RenderScales.Contains(scale.Value)) Assert.Equal(scale, SettingsPanel.NextScale(SettingsPanel.PreviousScale(scale)));
+    }
+
     [Fact]
     public void TheResolutionControl_ShowsTheChosenScale()
     {

@@ -42,7 +42,7 @@ public sealed class FileLayerTests : IDisposable
         }
 
         // A FIFO without a writer would block a plain open for ever: the read must come back regardless.
-        var read = await Task.Run(() => RegularFile.Read(path, maxBytes: 10)).WaitAsync(PrefsFolder.Patience);
+        var read = await Task.Run(() => RegularFile.Read(path, maxBytes: 10)).WaitAsync(PrefsFolder.Patience, TestContext.Current.CancellationToken);
 
         Assert.Equal(expected, read.Status);
         Assert.Equal(expected == FileReadStatus.Read, read.Bytes is not null);

@@ -49,7 +49,7 @@ public sealed class HostilePrefsTests : IDisposable
         var original = Make(kind);
 
         // A FIFO or a device would block a plain open for ever: the open must come back regardless.
-        var store = await Task.Run(() => new IntegerStore(_prefs.Open())).WaitAsync(PrefsFolder.Patience);
+        var store = await Task.Run(() => new IntegerStore(_prefs.Open())).WaitAsync(PrefsFolder.Patience, TestContext.Current.CancellationToken);
 
         Assert.Equal(start, store.GetInt("coin"));
         Assert.Equal(setAside, store.File!.SetAsidePath is not null);

@@ -64,10 +64,14 @@ public sealed class IntegerStoreTests : IDisposable
         var first = _prefs.Store();
         var second = _prefs.Store();
 
-        // Both read 10 before either writes: the last writer must not win.
-        first.SetInt("coin", first.GetInt("coin") + 5);
-        second.SetInt("coin", second.GetInt("coin") + 7);
+        // Both read 10 before either writes: the last writer must not win. The first award is on the
+        // disk before the second is made, so the second write is the later one (two background
+        // writers left to race could also end the other way, with the first store the later).
+        var readByFirst = first.GetInt("coin");
+        var readBySecond = second.GetInt("coin");
+        first.SetInt("coin", readByFirst + 5);
         Assert.True(first.File!.Flush(PrefsFolder.Patience));
+        second.SetInt("coin", readBySecond + 7);
         Assert.True(second.File!.Flush(PrefsFolder.Patience));
 
         Assert.Equal(22, (int)_prefs.Saved()["coin"]!);

@@ -1,5 +1,4 @@
 using Larkvale.Services.Tests.Fixtures;
-using Xunit.Abstractions;
 
 namespace Larkvale.Services.Tests.Analytics;
 

@@ -112,15 +112,22 @@ public static class MainMenuScene
     private static void VersionLabel(Scene scene, Transform canvas)
     {
         var corner = Ui.Element(scene, "Version", canvas, new Vector2(0f, 1f), new Vector2(16, -10), new Vector2(200, 24), new Vector2(0f, 1f));
-        Ui.Label(corner, "v" + GameVersion.Text, 18f, Ui.White with { W = 0.7f }, HorizontalAlignment.Left);
+        // 20 units stay 12 pixels high in an 800x600 window.
+        Ui.Label(corner, "v" + GameVersion.Text, 20f, Ui.White with { W = 0.7f }, HorizontalAlignment.Left);
     }
 
-    /// <summary>The keys, in one small line under the event buttons, between the version and the right edge.</summary>
+    /// <summary>
+    /// How to play and the keys, in one small line under the event buttons, between the version
+    /// and the right edge, on a dark plate so that the lane lines behind it never cross the text.
+    /// </summary>
     private static void KeyHints(Scene scene, Transform canvas)
     {
-        var line = Ui.Element(scene, "Key hints", canvas, Ui.Bottom, new Vector2(0, -8), new Vector2(900, 30));
-        Ui.Label(line, "Esc back / quit  ·  M sound  ·  P pause  ·  F11 full screen", 22f, Ui.White with { W = 0.8f });
+        // Shifted right of the middle to clear the version in the corner.
+        Ui.HintLine(scene, "Key hints", canvas, Ui.Bottom, new Vector2(40, -6), KeyHintText, 20f);
     }
+
+    /// <summary>The key-hints line of the menu.</summary>
+    public const string KeyHintText = "Space or click: tap  ·  Arrows, Enter: choose  ·  Esc: back  ·  P: pause  ·  M: sound  ·  F11: full screen";
 
     private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art)
     {
@@ -152,7 +159,6 @@ public static class MainMenuScene
         }
         // Clear of the button by more than the focus ring's reach.
         MenuRecords.Bests(scene, canvas, Events, centres, -55);
-        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -208), new Vector2(700, 40));
-        Ui.Label(hint, "Choose your event", 30f, Ui.White);
+        Ui.HintLine(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -212), "Choose your event", 28f);
     }
 }

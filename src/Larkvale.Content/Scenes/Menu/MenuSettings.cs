@@ -47,18 +47,38 @@ internal static class MenuSettings
         var title = Ui.Element(scene, "Heading", card.Transform, Ui.Top, new Vector2(0, 26), new Vector2(CardWidth, 60));
         Ui.Label(title, "Settings", 44f, Ui.Gold);
 
+        // The rows, top to bottom, as the keyboard and the gamepad walk them: Up and Down step
+        // between them, Left and Right change the row's value, Enter presses the row's control.
+        // A new row is built in its place on the card and declared here in the same order.
+        var rows = root.AddComponent<FocusRows>();
+
         var volume = Row(scene, card.Transform, 0, "Volume");
-        Step(scene, card.Transform, ControlRight - 2 * RowHeight - 110f, volume, "–", panel, nameof(SettingsPanel.VolumeDown));
+        var volumeLeft = ControlRight - 2 * RowHeight - 110f;
+        var down = Step(scene, card.Transform, volumeLeft, volume, "–", panel, nameof(SettingsPanel.VolumeDown));
         var percent = Ui.Element(scene, "Volume value", card.Transform, Ui.TopLeft, new Vector2(ControlRight - RowHeight - 110f, volume), new Vector2(110f, RowHeight), RowPivot);
         panel.VolumeText = Ui.Label(percent, "100%", 32f, Ui.White);
-        Step(scene, card.Transform, ControlRight - RowHeight, volume, "+", panel, nameof(SettingsPanel.VolumeUp));
+        var up = Step(scene, card.Transform, ControlRight - RowHeight, volume, "+", panel, nameof(SettingsPanel.VolumeUp));
+        // The ring of the focused volume row goes round both steps and the value between them.
+        var volumeControl = Ui.Element(scene, "Volume control", card.Transform, Ui.TopLeft, new Vector2(volumeLeft, volume), new Vector2(ControlRight - volumeLeft, RowHeight), RowPivot);
+        rows.Add(up, down, up, volumeControl);
 
-        (panel.SoundText, panel.SoundSwitch) = Switch(scene, card.Transform, Row(scene, card.Transform, 1, "Sound"), "Sound switch", panel, nameof(SettingsPanel.ToggleMute));
-        (panel.FullScreenText, panel.FullScreenSwitch) = Switch(scene, card.Transform, Row(scene, card.Transform, 2, "Full screen"), "Full screen switch", panel, nameof(SettingsPanel.ToggleFullScreen));
+        var sound = Switch(scene, card.Transform, Row(scene, card.Transform, 1, "Sound"), "Sound switch", panel, nameof(SettingsPanel.ToggleMute));
+        (panel.SoundText, panel.SoundSwitch) = (sound.Text, sound.Image);
+        rows.Add(sound.Button, sound.Button, sound.Button);
+
+        var fullScreen = Switch(scene, card.Transform, Row(scene, card.Transform, 2, "Full screen"), "Full screen switch", panel, nameof(SettingsPanel.ToggleFullScreen));
+        (panel.FullScreenText, panel.FullScreenSwitch) = (fullScreen.Text, fullScreen.Image);
+        rows.Add(fullScreen.Button, fullScreen.Button, fullScreen.Button);
+
         var resolution = Ui.Button(scene, "Resolution choice", card.Transform, Ui.TopLeft, new Vector2(ControlRight - SwitchWidth, Row(scene, card.Transform, 3, "Resolution")), new Vector2(SwitchWidth, RowHeight), SettingsPanel.ScaleText(null), panel, nameof(SettingsPanel.NextRenderScale), StepColor, 32f, RowPivot);
         panel.RenderScaleText = resolution.GetComponentInChildren<TextLabel>()!;
+        // Left goes back through the choices: a control off the canvas, which only the arrow presses.
+        var previousScale = scene.CreateObject("Previous resolution", panel.Transform).AddComponent<Button>().Bind(panel, nameof(SettingsPanel.PreviousRenderScale));
+        var nextScale = resolution.GetComponent<Button>()!;
+        rows.Add(nextScale, previousScale, nextScale);
 
-        Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -28), new Vector2(220, 68), "Done", panel, nameof(SettingsPanel.CloseSettings), StepColor, 32f);
+        var done = Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -28), new Vector2(220, 68), "Done", panel, nameof(SettingsPanel.CloseSettings), StepColor, 32f);
+        rows.Add(done.GetComponent<Button>()!);
         return root;
     }
 
@@ -71,14 +91,12 @@ internal static class MenuSettings
         return y;
     }
 
-    private static void Step(Scene scene, Transform card, float x, float y, string caption, SettingsPanel panel, string action)
-    {
-        Ui.Button(scene, action, card, Ui.TopLeft, new Vector2(x, y), new Vector2(RowHeight, RowHeight), caption, panel, action, StepColor, 40f, RowPivot);
-    }
+    private static Button Step(Scene scene, Transform card, float x, float y, string caption, SettingsPanel panel, string action) =>
+        Ui.Button(scene, action, card, Ui.TopLeft, new Vector2(x, y), new Vector2(RowHeight, RowHeight), caption, panel, action, StepColor, 40f, RowPivot).GetComponent<Button>()!;
 
-    private static (TextLabel Text, Image Switch) Switch(Scene scene, Transform card, float y, string name, SettingsPanel panel, string action)
+    private static (Button Button, TextLabel Text, Image Image) Switch(Scene scene, Transform card, float y, string name, SettingsPanel panel, string action)
     {
         var button = Ui.Button(scene, name, card, Ui.TopLeft, new Vector2(ControlRight - SwitchWidth, y), new Vector2(SwitchWidth, RowHeight), "On", panel, action, SettingsPanel.OnColor, 32f, RowPivot);
-        return (button.GetComponentInChildren<TextLabel>()!, button.GetComponent<Image>()!);
+        return (button.GetComponent<Button>()!, button.GetComponentInChildren<TextLabel>()!, button.GetComponent<Image>()!);
     }
 }

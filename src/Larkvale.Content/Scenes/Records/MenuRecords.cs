@@ -55,8 +55,7 @@ public static class MenuRecords
     public static RecordsPanel Build(Scene scene, Transform canvas, SceneObject controls, MenuManager menu, IReadOnlyList<MenuEvent> events)
     {
         var panel = scene.CreateObject("Records").AddComponent<RecordsPanel>();
-        var opener = Ui.Button(scene, "Records button", controls.Transform, Ui.TopLeft, new Vector2(20, 92), new Vector2(180, 60), "Records", panel, nameof(RecordsPanel.OpenRecords), CornerColor, 28f);
-        panel.Opener = opener.GetComponent<Button>()!;
+        Ui.Button(scene, "Records button", controls.Transform, Ui.TopLeft, new Vector2(20, 92), new Vector2(180, 60), "Records", panel, nameof(RecordsPanel.OpenRecords), CornerColor, 28f);
         panel.MenuControls = controls.GetComponent<TransparencyGroup>()!;
         panel.Panel = Panel(scene, canvas, panel, menu, events);
         return panel;
@@ -73,10 +72,17 @@ public static class MenuRecords
         var hint = Ui.Element(scene, "Hint", card.Transform, Ui.Top, new Vector2(0, 80), new Vector2(CardWidth, 30));
         Ui.Label(hint, "Pick an event to go for its record", 22f, Quiet);
 
+        // The keyboard and the gamepad walk the rows top to bottom, Done last.
+        var focusRows = root.AddComponent<FocusRows>();
         panel.Rows = new RecordsRow[events.Count];
-        for (var i = 0; i < events.Count; i++) panel.Rows[i] = Row(scene, card.Transform, FirstRowY + i * RowSpacing, events[i], menu);
+        for (var i = 0; i < events.Count; i++)
+        {
+            panel.Rows[i] = Row(scene, card.Transform, FirstRowY + i * RowSpacing, events[i], menu);
+            focusRows.Add(panel.Rows[i].Button!);
+        }
 
-        Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -26), new Vector2(220, 68), "Done", panel, nameof(RecordsPanel.CloseRecords), DoneColor, 32f);
+        var done = Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -26), new Vector2(220, 68), "Done", panel, nameof(RecordsPanel.CloseRecords), DoneColor, 32f);
+        focusRows.Add(done.GetComponent<Button>()!);
         return root;
     }
 

@@ -37,6 +37,28 @@ internal sealed class GamepadMapping
 
     private GamepadState _last;
     private GamepadActions _stick;
+    private GamepadActions _gathered;
+
+    /// <summary>Whether the south button was down at the last state seen.</summary>
+    public bool SouthHeld => _last.South;
+
+    /// <summary>
+    /// Takes the state seen at one of the window's polls; a frame may poll several times (while
+    /// it waits for its turn), and what every poll saw is gathered for <see cref="TakeFrame"/>, so
+    /// that a button pressed and let go between two frames still acts.
+    /// </summary>
+    public void Poll(in GamepadState now) => _gathered |= Next(now);
+
+    /// <summary>The gamepad was gone at a poll: whatever it held is let go.</summary>
+    public void PollDisconnected() => _gathered |= Disconnect();
+
+    /// <summary>What the polls since the last frame gathered.</summary>
+    public GamepadActions TakeFrame()
+    {
+        var actions = _gathered;
+        _gathered = GamepadActions.None;
+        return actions;
+    }
 
     public GamepadActions Next(in GamepadState now)
     {

@@ -9,7 +9,11 @@ namespace Larkvale.Desktop.Window.Input;
 /// position is the touch's or the mouse's in window pixels; a frame in which only the space bar
 /// acts has none, so a press of the bar never clicks the button under the mouse.
 /// </summary>
-internal sealed class WindowPointer : IInputSource
+/// <remarks>
+/// A press and a release that both came since the last frame are a whole tap in that frame: the
+/// pointer goes down and up in it.
+/// </remarks>
+internal sealed class WindowPointer(WindowEvents events) : IInputSource
 {
     private bool _touchWasHeld;
 
@@ -17,18 +21,18 @@ internal sealed class WindowPointer : IInputSource
     {
         var touches = Raylib.GetTouchPointCount();
         var touchHeld = touches > 0;
-        var tapped = Raylib.IsGestureDetected(Gesture.Tap);
+        var tapped = events.Tapped;
         var touchPressed = (touchHeld && !_touchWasHeld) || tapped;
         var touchReleased = !touchHeld && _touchWasHeld;
         _touchWasHeld = touchHeld;
 
         var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var mousePressed = events.MousePresses > 0;
+        var mouseReleased = events.MouseReleases > 0;
 
         var spaceHeld = Raylib.IsKeyDown(KeyboardKey.Space);
-        var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
-        var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space);
+        var spacePressed = events.Pressed(KeyboardKey.Space);
+        var spaceReleased = events.SpaceReleased || (spacePressed && !spaceHeld);
 
         var pointing = touchHeld || touchPressed || touchReleased || mouseHeld || mousePressed || mouseReleased;
         var spaceOnly = !pointing && (spaceHeld || spacePressed || spaceReleased);

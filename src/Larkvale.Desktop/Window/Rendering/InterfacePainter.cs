@@ -14,10 +14,12 @@ namespace Larkvale.Desktop.Window.Rendering;
 internal sealed class InterfacePainter(Typeface typeface, TextureCache textures)
 {
     private long _frame;
+    private Larkvale.Runtime.Objects.SceneObject? _ring;
 
     public void Draw(Scene scene, Vector2 screenSize, long frame)
     {
         _frame = frame;
+        _ring = scene.Runtime.Focus.RingObject;
         var visitor = new Visitor(this);
         InterfaceLayout.Walk(scene, screenSize, ref visitor);
         typeface.EndText();
@@ -27,12 +29,9 @@ internal sealed class InterfacePainter(Typeface typeface, TextureCache textures)
     {
         var components = layout.Object.Components;
         var tint = Vector4.One;
-        var focused = false;
         for (var k = 0; k < components.Count; k++)
         {
-            if (components[k] is not Button { Enabled: true } button) continue;
-            tint *= button.CurrentTint;
-            focused |= button.IsFocused;
+            if (components[k] is Button { Enabled: true } button) tint *= button.CurrentTint;
         }
         for (var k = 0; k < components.Count; k++)
         {
@@ -42,7 +41,7 @@ internal sealed class InterfacePainter(Typeface typeface, TextureCache textures)
                 case TextLabel { Enabled: true } label: DrawLabel(label, in layout, tint); break;
             }
         }
-        if (focused)
+        if (ReferenceEquals(layout.Object, _ring))
         {
             typeface.EndText();
             FocusRing.Draw(in layout);

@@ -6,9 +6,9 @@ namespace Larkvale.Game.Records.Display;
 /// <summary>
 /// The menu's records panel: per event the best score, the best result with its date, the
 /// attempts and the podium finishes, of the level in force, over the menu, whose own controls are
-/// locked while it is open. Its controls are one column: a row per event, which plays that event,
-/// then Done. Opened from the keyboard or a gamepad it gives the focus to the first row, and
-/// closed so it gives the focus back to the control that opened it.
+/// locked while it is open. Its controls are one column, declared as the panel's focus rows: a
+/// row per event, which plays that event, then Done; so the keyboard and the gamepad walk it as
+/// they walk the settings panel.
 /// </summary>
 public sealed class RecordsPanel : Component
 {
@@ -17,9 +17,6 @@ public sealed class RecordsPanel : Component
 
     /// <summary>The menu's own controls, which take no press while the panel is open.</summary>
     public TransparencyGroup MenuControls;
-
-    /// <summary>The menu's control that opens the panel.</summary>
-    public Button Opener;
 
     public TextLabel HeadingText;
 
@@ -35,20 +32,9 @@ public sealed class RecordsPanel : Component
 
     protected override void OnStart() => SetOpen(false);
 
-    public void OpenRecords()
-    {
-        // A press by keyboard or gamepad came through the focus: it moves into the panel.
-        var byNavigation = Runtime.Focus.Focused is not null;
-        SetOpen(true);
-        if (byNavigation && Rows.Length > 0 && Rows[0].Button is { } first) Runtime.Focus.MoveTo(first);
-    }
+    public void OpenRecords() => SetOpen(true);
 
-    public void CloseRecords()
-    {
-        var byNavigation = Runtime.Focus.Focused is not null;
-        SetOpen(false);
-        if (byNavigation) Runtime.Focus.MoveTo(Opener);
-    }
+    public void CloseRecords() => SetOpen(false);
 
     private void SetOpen(bool open)
     {
