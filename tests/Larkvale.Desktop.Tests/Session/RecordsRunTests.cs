@@ -57,6 +57,27 @@ public sealed class RecordsRunTests
         Assert.Equal("closed", quit.GetProperty("exitReason").GetString());
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void TheKeyboardAndTheGamepad_OpenTheRecordsPanel_WalkItsRowsToDone_AndCloseItBackOntoRecords(string device)
+    {
+        using var run = new ProgramRun();
+        // Up and Left to Settings in the top left corner, down to Records; open it, down past the last row, press Done.
+        string[] commands = ["up", "left", "left", "left", "down", "enter", "down", "down", "down", "down", "enter"];
+        var script = string.Concat(commands.Select((c, i) =>
+            $"{(0.5 + i * 0.1).ToString("0.0", CultureInfo.InvariantCulture)} {device} {(device == "pad" && c == "enter" ? "south" : c)}\n"));
+
+        var report = run.Headless("--seconds", "3", "--input", run.Script(script));
+
+        var focus = ProgramRun.Strings(report.GetProperty("focus"));
+        var opened = Array.IndexOf(focus, "OpenRecords");
+        Assert.True(opened >= 0, string.Join(", ", focus));
+        Assert.Equal(["OpenRecords", "LoadRunningGame", "LoadSpearGame", "LoadJumpingGame", "CloseRecords", "OpenRecords"], focus[opened..]);
+        Assert.Equal(["MainMenu"], ProgramRun.Strings(report.GetProperty("scenes")));
+        Assert.DoesNotContain("Pick an event to go for its record", ProgramRun.Strings(report.GetProperty("ui")));
+    }
+
     private static JsonElement Entry(JsonElement report) =>
         report.GetProperty("records").GetProperty("events").GetProperty("ThrowSpear").GetProperty("normal");
 }
