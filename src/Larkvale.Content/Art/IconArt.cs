@@ -73,38 +73,28 @@ internal static class IconArt
         return c.ToSprite("SoftDisc");
     }
 
-    /// <summary>Two clapping hands, tilted together, with three strokes of sound over them: the crowd's applause.</summary>
-    public static Sprite Applause(int size)
+    /// <summary>A plump red heart with a glint and three small strokes of cheering over it: the crowd's vote.</summary>
+    public static Sprite FanVote(int size)
     {
         var c = new PixelCanvas(size, size);
         var k = size / Grid;
-        Palm(c, k, new Vector2(25, 37), -24f, Palette.FaceRim, 2.2f);
-        Palm(c, k, new Vector2(25, 37), -24f, CanvasBrush.Linear(P(k, 14, 20), P(k, 36, 56), Palette.FaceLight, Palette.FaceDeep), 0f);
-        Palm(c, k, new Vector2(38, 35), 18f, Palette.FaceRim, 2.2f);
-        Palm(c, k, new Vector2(38, 35), 18f, CanvasBrush.Linear(P(k, 30, 18), P(k, 48, 54), Palette.FaceLight, Palette.FaceDeep), 0f);
-        // The fingers of the front hand.
-        c.Line(P(k, 33.5f, 24), P(k, 38, 38), 1.6f * k, Palette.FaceRim with { W = 0.7f });
-        c.Line(P(k, 38.5f, 22), P(k, 41, 37), 1.6f * k, Palette.FaceRim with { W = 0.7f });
-        c.Line(P(k, 11, 14), P(k, 6, 8), 3f * k, Palette.Gold);
-        c.Line(P(k, 31, 10), P(k, 31, 2), 3f * k, Palette.Gold);
-        c.Line(P(k, 51, 14), P(k, 56, 8), 3f * k, Palette.Gold);
-        return c.ToSprite("Applause");
+        Heart(c, k, 2.5f, new Vector4(0.55f, 0.05f, 0.12f, 1f));
+        Heart(c, k, 0f, CanvasBrush.Radial(P(k, 24, 26), 30f * k, new Vector4(1f, 0.45f, 0.5f, 1f), new Vector4(0.9f, 0.12f, 0.22f, 1f)));
+        c.Arc(P(k, 22.5f, 27), 7f * k, 200, 80, 2.5f * k, Palette.Glint with { W = 0.75f });
+        c.Line(P(k, 9, 12), P(k, 5, 7), 3f * k, Palette.Gold);
+        c.Line(P(k, 32, 9), P(k, 32, 2), 3f * k, Palette.Gold);
+        c.Line(P(k, 55, 12), P(k, 59, 7), 3f * k, Palette.Gold);
+        return c.ToSprite("FanVote");
     }
 
-    /// <summary>A palm: an upright ellipse of 11 by 19 grid units turned by <paramref name="degrees"/>, grown by <paramref name="grow"/>.</summary>
-    private static void Palm(PixelCanvas c, float k, Vector2 centre, float degrees, CanvasBrush brush, float grow)
+    /// <summary>A heart on the grid: two lobes and a point, grown by <paramref name="grow"/> grid units.</summary>
+    private static void Heart(PixelCanvas c, float k, float grow, CanvasBrush brush)
     {
-        const int steps = 28;
-        Span<Vector2> outline = stackalloc Vector2[steps];
-        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-        for (var i = 0; i < steps; i++)
-        {
-            var a = 2f * MathF.PI * i / steps;
-            var x = MathF.Cos(a) * (11f + grow);
-            var y = MathF.Sin(a) * (19f + grow);
-            outline[i] = P(k, centre.X + x * cos - y * sin, centre.Y + x * sin + y * cos);
-        }
-        c.FillPolygon(outline, brush);
+        var r = 11f + grow;
+        c.FillDisc(P(k, 21.5f, 28), r * k, brush);
+        c.FillDisc(P(k, 42.5f, 28), r * k, brush);
+        Span<Vector2> point = [P(k, 11f - grow, 32), P(k, 53f + grow, 32), P(k, 32, 57f + grow * 1.4f)];
+        c.FillPolygon(point, brush);
     }
 
     private static Vector2 P(float k, float x, float y) => new Vector2(x, y) * k;

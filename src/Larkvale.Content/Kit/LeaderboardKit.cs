@@ -91,7 +91,8 @@ public static class LeaderboardKit
                 Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 26f, Ui.Ink).OutlineWidth = 0f;
             }
         }
-        ResultLine(scene, board.Transform, top + (rows + 1) * RowPitch - 4f);
+        // Under the last row with the gap the rows keep between them.
+        ResultLine(scene, board.Transform, top + rows * RowPitch + RowHeight / 2f + 8f + ResultHeight / 2f);
         return board.Transform;
     }
 
@@ -117,10 +118,11 @@ public static class LeaderboardKit
         title.Object.GetComponent<InterfaceElement>()!.Size = new Vector2(-150f, 0f);
         title.Object.GetComponent<InterfaceElement>()!.AnchoredPosition = new Vector2(-55f, 0f);
         title.Object.GetComponent<TextLabel>()!.HorizontalAlignment = HorizontalAlignment.Left;
-        var caption = Ui.Element(scene, "Crowd", heading, new Vector2(1f, 0.5f), new Vector2(-12, 6), new Vector2(150, 40), new Vector2(1f, 0.5f));
+        // Over the numbers' column: the heart, then the words, right-aligned as the numbers are.
+        var caption = Ui.Element(scene, "Crowd", heading, new Vector2(1f, 0.5f), new Vector2(-12, 8), new Vector2(112, 40), new Vector2(1f, 0.5f));
         Ui.Label(caption, CrowdHeading, 22f, new Vector4(1f, 0.9f, 0.65f, 1f), HorizontalAlignment.Right);
-        var clap = Ui.Element(scene, "Applause", caption.Transform, new Vector2(0f, 0.5f), new Vector2(-6, 0), new Vector2(34, 34), new Vector2(1f, 0.5f));
-        Ui.Image(clap, Ui.White).Source = icons.Applause;
+        var clap = Ui.Element(scene, "Fan vote", caption.Transform, new Vector2(0f, 0.5f), new Vector2(-2, 0), new Vector2(32, 32), new Vector2(1f, 0.5f));
+        Ui.Image(clap, Ui.White).Source = icons.FanVote;
 
         var highlight = board.Object.AddComponent<PlayerRowHighlight>();
         highlight.Player = player;
@@ -130,8 +132,8 @@ public static class LeaderboardKit
         {
             var row = board.GetChild(r);
             highlight.Backgrounds[r] = row.Find("Background")!.Object.GetComponent<Image>()!;
-            var icon = Ui.Element(scene, "Applause", row.Find("Score")!.Find("Icon slot")!, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(34, 34));
-            Ui.Image(icon, Ui.White).Source = icons.Applause;
+            var icon = Ui.Element(scene, "Fan vote", row.Find("Score")!.Find("Icon slot")!, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(34, 34));
+            Ui.Image(icon, Ui.White).Source = icons.FanVote;
         }
     }
 
@@ -144,10 +146,10 @@ public static class LeaderboardKit
         var line = Ui.Element(scene, ResultLineName, board, Ui.Centre, new Vector2(0, y), new Vector2(RowWidth, ResultHeight));
         line.Transform.LocalScale = new Vector3(1f / BoardScale.X, 1f, 1f);
         Ui.Image(line, new Vector4(1f, 0.85f, 0.35f, 0.16f), 14f, 2f, new Vector4(1f, 0.85f, 0.35f, 0.6f));
-        var caption = Ui.Element(scene, "Caption", line.Transform, new Vector2(0f, 0f), new Vector2(18, 4), new Vector2(150, 44), new Vector2(0f, 0f));
-        Ui.Label(caption, "Your result", 24f, Ui.White, HorizontalAlignment.Left);
-        var value = Ui.Element(scene, "Value", line.Transform, new Vector2(1f, 0f), new Vector2(-18, 2), new Vector2(330, 46), new Vector2(1f, 0f));
-        Ui.Label(value, "", 32f, Ui.Gold, HorizontalAlignment.Right);
+        var caption = Ui.Element(scene, "Caption", line.Transform, new Vector2(0f, 0f), new Vector2(18, 4), new Vector2(130, 44), new Vector2(0f, 0f));
+        Ui.Label(caption, "Your result", 22f, Ui.White, HorizontalAlignment.Left);
+        var value = Ui.Element(scene, "Value", line.Transform, new Vector2(1f, 0f), new Vector2(-18, 2), new Vector2(320, 46), new Vector2(1f, 0f));
+        Ui.Label(value, "", 30f, Ui.Gold, HorizontalAlignment.Right);
 
         var marks = Ui.Element(scene, "Marks", line.Transform, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(RowWidth - 36, 32), new Vector2(0.5f, 1f));
         var component = marks.AddComponent<JudgementMarks>();

@@ -67,7 +67,7 @@ public static class TapBarKit
         // Anchored as the bar is, so it can keep to the bar's right wherever the bar stands; left-middle pivot.
         var box = Ui.Element(scene, "Judgement", canvas, Ui.Bottom, Vector2.Zero, new Vector2(250, 84), new Vector2(0f, 0.5f));
         box.AddComponent<TransparencyGroup>().Alpha = 0f;
-        Ui.Image(box, new Vector4(0.06f, 0.08f, 0.16f, 0.82f), 16f, 2f, new Vector4(1f, 1f, 1f, 0.35f));
+        Ui.Image(box, Ui.Panel with { W = 0.95f }, 16f, 2f, new Vector4(1f, 1f, 1f, 0.45f));
         var tier = Ui.Element(scene, "Tier", box.Transform, Ui.Top, new Vector2(0, 4), new Vector2(240, 46), Ui.Top);
         var offset = Ui.Element(scene, "Offset", box.Transform, Ui.Bottom, new Vector2(0, -6), new Vector2(240, 30), Ui.Bottom);
         var callout = box.AddComponent<JudgementCallout>();

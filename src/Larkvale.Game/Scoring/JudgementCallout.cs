@@ -40,6 +40,10 @@ public sealed class JudgementCallout : Component
     /// <summary>The tier colours, best first.</summary>
     public Vector4[] Colors = [];
 
+    /// <summary>Where the tier's word stands from the top of the box: alone, and above the offset.</summary>
+    public float TierAloneY = 18f;
+    public float TierWithOffsetY = 4f;
+
     private double _shownAt = double.NaN;
     private TransparencyGroup _group;
     private InterfaceElement _element;
@@ -66,7 +70,11 @@ public sealed class JudgementCallout : Component
         var tier = (int)judgement.Tier;
         TierLabel.Text = JudgementText.Tier(judgement.Tier);
         if (tier < Colors.Length) TierLabel.Color = Colors[tier];
-        OffsetLabel.Text = judgement.Tier == JudgementTier.Perfect ? "" : JudgementText.Offset(judgement);
+        var perfect = judgement.Tier == JudgementTier.Perfect;
+        OffsetLabel.Text = perfect ? "" : JudgementText.Offset(judgement);
+        // Alone, the tier's word stands in the middle of the box; with the offset, above it.
+        if (TierLabel.Object.GetComponent<InterfaceElement>() is { } word)
+            word.AnchoredPosition = new Vector2(word.AnchoredPosition.X, perfect ? TierAloneY : TierWithOffsetY);
         Follow();
         Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         _group.Alpha = 1f;
@@ -100,6 +108,8 @@ public sealed class JudgementCallout : Component
         // The bar's pivot is its bottom centre: its right end and its middle, in the anchor's units.
         var right = bar.AnchoredPosition.X + bar.Size.X * scale.X * (1f - bar.Pivot.X);
         var middle = bar.AnchoredPosition.Y - bar.Size.Y * scale.Y * (bar.Pivot.Y - 0.5f);
+        // Never past the screen's bottom edge, however low the bar stands.
+        middle = MathF.Min(middle, -(element.Size.Y / 2f + Gap / 2f));
         element.AnchoredPosition = new Vector2(right + Gap, middle);
     }
 }

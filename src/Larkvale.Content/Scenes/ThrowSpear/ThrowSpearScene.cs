@@ -172,7 +172,10 @@ public static class ThrowSpearScene
     /// </summary>
     private static void BestWindowMark(Scene scene, Transform tapBar)
     {
-        tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarScale, 1f);
+        tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarHeightScale, 1f);
+        // The prompt and the hint keep the size they have over the other events' bars.
+        var back = new Vector3(1f / SpearLayout.TapBarScale, 1f / SpearLayout.TapBarHeightScale, 1f);
+        for (var i = 2; i < tapBar.ChildCount; i++) tapBar.GetChild(i).LocalScale = back;
         var track = tapBar.GetChild(0);
         var width = PlayerManager_ThrowSpear.BestMax - PlayerManager_ThrowSpear.StrongMax;
         var mark = Ui.Element(scene, "Best window mark", track, Ui.Centre, new Vector2(SpearLayout.BestReading, 0f), new Vector2(width, 40f));
