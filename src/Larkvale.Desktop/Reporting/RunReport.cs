@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Files;
@@ -41,6 +42,8 @@ public sealed class RunReport
     public GameSettings Settings { get; init; } = GameSettings.Default;
     public GameSettings SavedSettings { get; init; } = GameSettings.Default;
     public IReadOnlyList<string> Ui { get; init; } = Array.Empty<string>();
+    /// <summary>prefs.json's "records" field as the disk holds it at the end; null when it holds none.</summary>
+    public JsonNode? Records { get; init; }
     /// <summary>The actions of the controls that held the keyboard and gamepad focus, in order.</summary>
     public IReadOnlyList<string> Focus { get; init; } = Array.Empty<string>();
     /// <summary>Writes the "results" array's entries; null writes an empty array.</summary>
@@ -89,6 +92,9 @@ public sealed class RunReport
         w.WriteNumber("end", CoinsEnd);
         w.WriteEndObject();
         SettingsReport.Write(w, Settings, SavedSettings);
+        w.WritePropertyName("records");
+        if (Records is { } records) records.WriteTo(w);
+        else w.WriteNullValue();
         WriteStrings(w, "ui", Ui);
         WriteStrings(w, "focus", Focus);
         w.WriteStartArray("results");

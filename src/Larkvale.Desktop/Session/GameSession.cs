@@ -5,6 +5,8 @@ using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
 using Larkvale.Desktop.Settings;
+using Larkvale.Game.Records;
+using Larkvale.Game.Records.Display;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Core;
@@ -70,6 +72,8 @@ public sealed class GameSession
         var expectedFrames = options.Seconds is { } s ? (int)Math.Min(s * Math.Max(options.Fps, 60) + 16, 4_000_000) : 1 << 14;
         _timings = new FrameTimings(expectedFrames);
         GameContent.Register(Runtime);
+        // Attached before the first scene, so that the records count every attempt scored.
+        RecordBook.Of(Runtime);
         Adapters = new Dictionary<string, IEventAdapter>(StringComparer.Ordinal)
         {
             [SceneNames.Running] = new RaceAdapter(),
@@ -211,9 +215,10 @@ public sealed class GameSession
         switch (name)
         {
             case "escape":
-                // Escape closes the settings panel first; it leaves an event for the menu, and quits
+                // Escape closes the settings or records panel first; it leaves an event for the menu, and quits
                 // from the menu. A pause ends with its scene.
                 if (Runtime.ActiveScene?.FindComponent<SettingsPanel>() is { IsOpen: true } panel) panel.CloseSettings();
+                else if (Runtime.ActiveScene?.FindComponent<RecordsPanel>() is { IsOpen: true } records) records.CloseRecords();
                 else if (Runtime.ActiveScene is null || Runtime.ActiveScene.Name == GameContent.FirstScene) QuitRequested = true;
                 else
                 {
@@ -299,6 +304,7 @@ public sealed class GameSession
             CoinsEnd = Prefs.CountOnDisk(DataFolder.CoinKey),
             Settings = Settings.InForce,
             SavedSettings = Settings.Saved,
+            Records = PrefsFile.Peek(Prefs.Path, DataFolder.PrefsCounts)?[RecordsJson.Field]?.DeepClone(),
             Ui = texts,
             Focus = FocusHistory(),
             WriteResults = Watch.Write,

@@ -3,16 +3,17 @@ using System.Text.Json.Nodes;
 namespace Larkvale.Runtime.Storage;
 
 /// <summary>
-/// Changes waiting to be written: additions to counts, which add up, and whole fields replaced,
-/// of which the newest wins. They are applied to what the file holds at the moment of writing, so
+/// Changes waiting to be written: additions to counts, which add up, whole fields replaced, of
+/// which the newest wins, and field merges, applied in the order asked. They are applied to what the file holds at the moment of writing, so
 /// that another process's additions made meanwhile survive.
 /// </summary>
 internal sealed class PrefsChanges
 {
     private readonly Dictionary<string, long> _additions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonNode?> _fields = new(StringComparer.Ordinal);
+    private readonly List<(string Field, IPrefsFieldMerge Merge)> _merges = [];
 
-    public bool IsEmpty => _additions.Count == 0 && _fields.Count == 0;
+    public bool IsEmpty => _additions.Count == 0 && _fields.Count == 0 && _merges.Count == 0;
 
     public long Addition(string key) => _additions.TryGetValue(key, out var change) ? change : 0;
 
@@ -27,11 +28,15 @@ internal sealed class PrefsChanges
     /// <summary>Replaces the field with <paramref name="value"/> (null removes it). The node is owned from here on.</summary>
     public void Replace(string field, JsonNode? value) => _fields[field] = value;
 
+    /// <summary>Merges <paramref name="merge"/> into the field after the changes asked for before it.</summary>
+    public void Merge(string field, IPrefsFieldMerge merge) => _merges.Add((field, merge));
+
     /// <summary>Takes on every change of <paramref name="newer"/> after its own, and empties it.</summary>
     public void Absorb(PrefsChanges newer)
     {
         foreach (var (key, change) in newer._additions) Add(key, change);
         foreach (var (field, value) in newer._fields) _fields[field] = value;
+        _merges.AddRange(newer._merges);
         newer.Clear();
     }
 
@@ -39,6 +44,7 @@ internal sealed class PrefsChanges
     {
         _additions.Clear();
         _fields.Clear();
+        _merges.Clear();
     }
 
     /// <summary>Applies the changes to <paramref name="root"/>: each count stays from 0 to int.MaxValue.</summary>
@@ -51,6 +57,12 @@ internal sealed class PrefsChanges
             // A copy, so that a failed write can be tried again with the same changes.
             if (value is null) root.Remove(field);
             else root[field] = value.DeepClone();
+        }
+        foreach (var (field, merge) in _merges)
+        {
+            // A copy, so that the merge may change and return it; setting the field keeps its place.
+            if (merge.Merge(root[field]?.DeepClone()) is { } merged) root[field] = merged;
+            else root.Remove(field);
         }
     }
 

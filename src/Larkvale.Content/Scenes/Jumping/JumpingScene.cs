@@ -2,8 +2,10 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Jump;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Maths;
@@ -44,12 +46,14 @@ public static class JumpingScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready", BannerHeight);
-        var tapBar = BuildTapBar(scene, canvas.Transform);
+        var tapBar = TapBarKit.Judged(scene, canvas.Transform, BuildTapBar(scene, canvas.Transform), JudgementRule.Jump, art.Sounds);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Long jump", 3, menu);
         var result = board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<JumpResultLine>();
         result.label = LeaderboardKit.ResultLabel(board);
+        result.marks = LeaderboardKit.ResultMarks(board);
         result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f), BannerHeight);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
@@ -63,6 +67,7 @@ public static class JumpingScene
         jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1], podiumController), PodiumAthlete(scene, 2, places[2], podiumController) };
         jump.places = places;
         PodiumKit.FaceCelebration(scene, places, jump.players, celebration);
+        LeaderboardKit.CrowdFramed(scene, board, 3, art.Icons, jumper);
         jump.leaderBoard = board;
         jump.wind = Wind(scene);
         jump.clap = ConfettiKit.Build(scene, "Podium confetti", PodiumCentre + new Vector3(0f, 2.2f, 0f), seed: 9);

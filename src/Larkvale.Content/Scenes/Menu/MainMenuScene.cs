@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Maths;
@@ -13,7 +14,8 @@ using Larkvale.Runtime.UserInterface;
 namespace Larkvale.Content.Scenes.Menu;
 
 /// <summary>
-/// The main menu: the title, the coin counter, a button for each event, Settings and Quit, the key
+/// The main menu: the title, the coin counter, a button for each event with its best score,
+/// Settings, Records and Quit, the key
 /// hints, and one of three showcases on a stand in front of the stadium, chosen at random by the
 /// menu manager.
 /// </summary>
@@ -54,6 +56,7 @@ public static class MainMenuScene
         VersionLabel(scene, canvas.Transform);
         KeyHints(scene, canvas.Transform);
         MenuSettings.Build(scene, canvas.Transform, controls);
+        MenuRecords.Build(scene, canvas.Transform, controls, menu, Events);
         SoundKit.Slots(scene, new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.35f, PlayOnStart: true));
     }
 
@@ -125,19 +128,26 @@ public static class MainMenuScene
 
     private static TextLabel CoinCounter(Scene scene, Transform canvas, ArtLibrary art) => HudKit.CoinBalance(scene, canvas, art.Icons.Coin).Label;
 
+    /// <summary>The events the menu offers, left to right.</summary>
+    private static readonly MenuRecords.MenuEvent[] Events =
+    [
+        new(SceneNames.Running, "Hurdles sprint", nameof(MenuManager.LoadRunningGame), new Vector4(0.86f, 0.28f, 0.22f, 1f)),
+        new(SceneNames.ThrowSpear, "Spear throw", nameof(MenuManager.LoadSpearGame), new Vector4(0.2f, 0.55f, 0.9f, 1f)),
+        new(SceneNames.Jumping, "Long jump", nameof(MenuManager.LoadJumpingGame), new Vector4(0.18f, 0.68f, 0.38f, 1f)),
+    ];
+
+    /// <summary>A button for each event, with its best score under it.</summary>
     private static void EventButtons(Scene scene, Transform canvas, MenuManager menu)
     {
-        var events = new (string Caption, string Action, Vector4 Color)[]
+        var centres = new float[Events.Length];
+        for (var i = 0; i < Events.Length; i++)
         {
-            ("Hurdles sprint", nameof(MenuManager.LoadRunningGame), new Vector4(0.86f, 0.28f, 0.22f, 1f)),
-            ("Spear throw", nameof(MenuManager.LoadSpearGame), new Vector4(0.2f, 0.55f, 0.9f, 1f)),
-            ("Long jump", nameof(MenuManager.LoadJumpingGame), new Vector4(0.18f, 0.68f, 0.38f, 1f)),
-        };
-        for (var i = 0; i < events.Length; i++)
-        {
-            var (caption, action, color) = events[i];
-            Ui.Button(scene, caption, canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -48), new Vector2(350, 110), caption, menu, action, color, 40f);
+            var e = Events[i];
+            centres[i] = (i - 1) * 390f;
+            Ui.Button(scene, e.Caption, canvas, Ui.Bottom, new Vector2(centres[i], -88), new Vector2(350, 110), e.Caption, menu, e.Action, e.Color, 40f);
         }
-        Ui.HintLine(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -172), "Choose your event", 28f);
+        // Clear of the button by more than the focus ring's reach.
+        MenuRecords.Bests(scene, canvas, Events, centres, -55);
+        Ui.HintLine(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -212), "Choose your event", 28f);
     }
 }

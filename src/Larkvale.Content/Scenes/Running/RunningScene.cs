@@ -2,8 +2,10 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -50,8 +52,10 @@ public static class RunningScene
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready", RaceLayout.BannerHeight);
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
+        TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Race, art.Sounds);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration, RaceLayout.StartHintHeight);
+        ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.
@@ -90,7 +94,10 @@ public static class RunningScene
             new SoundKit.Slot(art.Sounds.Fanfare));
         CameraKit.StreaksWhile(camera, () => race.activeRunArea);
 
-        scene.Find("Winner")!.AddComponent<RaceResultLine>().label = LeaderboardKit.ResultLabel(board);
+        var resultLine = scene.Find("Winner")!.AddComponent<RaceResultLine>();
+        resultLine.label = LeaderboardKit.ResultLabel(board);
+        resultLine.marks = LeaderboardKit.ResultMarks(board);
+        LeaderboardKit.CrowdFramed(scene, board, 5, art.Icons, race.Object);
 
         var tags = scene.CreateObject("Name tags").AddComponent<NameTags>();
         tags.Player = athlete.GetComponentInChildren<TextLabel3D>()!;
