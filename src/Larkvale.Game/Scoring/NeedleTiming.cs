@@ -26,7 +26,7 @@ public static class NeedleTiming
         var period = marker.StateLength(0);
         var now = marker.StateTime(0);
         if (!(period > 0f) || !marker.TrySampleFloat(0, AnimationStates.TapMarkerNeedle, now, out _)) return 0;
-        var clipSeconds = SecondsFrom(t => Sample(marker, t), period, now, x);
+        var clipSeconds = SecondsFrom(new MarkerTravel(marker), period, now, x);
         var rate = (double)marker.StateSpeed(0) * timeScale;
         return rate > 0 ? clipSeconds / rate * 1000.0 : 0;
     }
@@ -36,10 +36,30 @@ public static class NeedleTiming
     /// way of <paramref name="now"/>, at which <paramref name="travel"/> stands at
     /// <paramref name="x"/>, to <paramref name="now"/>; 0 if it never gets there.
     /// </summary>
-    public static double SecondsFrom(Func<float, float> travel, float period, float now, float x)
+    public static double SecondsFrom(Func<float, float> travel, float period, float now, float x) =>
+        SecondsFrom(new FunctionTravel(travel), period, now, x);
+
+    // The needle's position at a clip time; a struct, so a tap's search allocates nothing.
+    private interface ITravel
+    {
+        float At(float clipSeconds);
+    }
+
+    private readonly struct MarkerTravel(Animator marker) : ITravel
+    {
+        public float At(float clipSeconds) =>
+            marker.TrySampleFloat(0, AnimationStates.TapMarkerNeedle, clipSeconds, out var value) ? value : 0f;
+    }
+
+    private readonly struct FunctionTravel(Func<float, float> travel) : ITravel
+    {
+        public float At(float clipSeconds) => travel(clipSeconds);
+    }
+
+    private static double SecondsFrom<T>(T travel, float period, float now, float x) where T : struct, ITravel
     {
         var step = period / SearchSteps;
-        var here = travel(now) - x;
+        var here = travel.At(now) - x;
         if (here == 0f) return 0;
         float aheadFrom = now, behindFrom = now;
         float aheadValue = here, behindValue = here;
@@ -47,8 +67,8 @@ public static class NeedleTiming
         {
             var aheadTo = now + k * step;
             var behindTo = now - k * step;
-            var a = travel(aheadTo) - x;
-            var b = travel(behindTo) - x;
+            var a = travel.At(aheadTo) - x;
+            var b = travel.At(behindTo) - x;
             var ahead = Crosses(aheadValue, a);
             var behind = Crosses(behindValue, b);
             if (ahead || behind)
@@ -69,13 +89,13 @@ public static class NeedleTiming
 
     private static bool Crosses(float from, float to) => (from <= 0f && to >= 0f) || (from >= 0f && to <= 0f);
 
-    private static float Refine(Func<float, float> travel, float x, float from, float to)
+    private static float Refine<T>(T travel, float x, float from, float to) where T : struct, ITravel
     {
-        var fromValue = travel(from) - x;
+        var fromValue = travel.At(from) - x;
         for (var i = 0; i < RefineSteps; i++)
         {
             var mid = (from + to) / 2f;
-            var value = travel(mid) - x;
+            var value = travel.At(mid) - x;
             if (Crosses(fromValue, value)) to = mid;
             else
             {
@@ -85,7 +105,4 @@ public static class NeedleTiming
         }
         return (from + to) / 2f;
     }
-
-    private static float Sample(Animator marker, float t) =>
-        marker.TrySampleFloat(0, AnimationStates.TapMarkerNeedle, t, out var value) ? value : 0f;
 }
