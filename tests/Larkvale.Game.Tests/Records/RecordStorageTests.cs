@@ -59,8 +59,10 @@ public sealed class RecordStorageTests : IDisposable
     [Fact]
     public void KeysThisVersionDoesNotKnow_AndOtherLevels_AreWrittenBackAsTheyWere()
     {
+        // A lone surrogate is text the JSON standard allows: under a key this version does not know it
+        // is kept, escape and all, like any other value there.
         File.WriteAllText(_folder.PrefsPath, """
-            {"coin": 3, "records": {"meets": {"normal": {"2": {"bestTotal": 4100}}},
+            {"coin": 3, "records": {"meets": {"normal": {"2": {"bestTotal": 4100}}}, "future": "\uD800",
              "events": {"Running": {"hard": {"attempts": 1, "bestScore": 700}, "normal": {"attempts": 1, "bestScore": 900, "mood": "sunny"}}}}}
             """);
         var runtime = _folder.Start();
@@ -72,6 +74,8 @@ public sealed class RecordStorageTests : IDisposable
         Assert.Equal(700, (int)records["events"]!["Running"]!["hard"]!["bestScore"]!);
         var normal = records["events"]!["Running"]!["normal"]!;
         Assert.Equal((1000, 2, "sunny"), ((int)normal["bestScore"]!, (int)normal["attempts"]!, (string)normal["mood"]!));
+        Assert.Contains("\"future\":\"\\uD800\"", File.ReadAllText(_folder.PrefsPath).Replace(" ", "", StringComparison.Ordinal), StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(_folder.SetAside());
     }
 
     public static TheoryData<string, string> HostileRecords => new()
@@ -101,7 +105,6 @@ public sealed class RecordStorageTests : IDisposable
         { "an empty event name", """{"events": {"": {"normal": {}}}}""" },
         { "a level name with a control character", """{"events": {"Running": {"nor\u0007mal": {}}}}""" },
         { "a lone surrogate in a distance", """{"events": {"Jumping": {"normal": {"bestDistance": "\uD800"}}}}""" },
-        { "a lone surrogate under a key this version does not know", """{"events": {}, "meets": {"normal": "\uD800"}}""" },
         { "a lone surrogate in a date", """{"events": {"Jumping": {"normal": {"bestScoreAt": "\uD800"}}}}""" },
         { "a deep nest", """{"events": {"Running": {"normal": {"attempts": {"a": {"b": {"c": 1}}}}}}}""" },
     };
