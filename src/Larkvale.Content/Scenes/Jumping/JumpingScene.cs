@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
@@ -130,7 +131,7 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.BuildWithHint(scene, canvas, Needle, "Stop the needle in the green — gold jumps farthest",
+        TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
 

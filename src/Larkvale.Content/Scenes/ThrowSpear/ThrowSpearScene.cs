@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
@@ -45,7 +46,7 @@ public static class ThrowSpearScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.Needle, "Stop the needle in the green — gold throws farthest",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         BestWindowMark(scene, tapBar);
