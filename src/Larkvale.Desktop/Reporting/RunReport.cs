@@ -2,6 +2,8 @@ using System.Text.Json;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Files;
+using Larkvale.Game.Practice;
+using Larkvale.Game.Scoring;
 
 namespace Larkvale.Desktop.Reporting;
 
@@ -45,6 +47,9 @@ public sealed class RunReport
     public Action<Utf8JsonWriter>? WriteResults { get; init; }
     public PerfFigures Perf { get; init; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
+    /// <summary>The practices of the run, each with its event and its judgements in order.</summary>
+    public IReadOnlyList<PracticeSession> Practice { get; init; } = Array.Empty<PracticeSession>();
+
     /// <summary>The scale the 3-D scene was drawn at when the run ended; null without a window.</summary>
     public double? RenderScale { get; init; }
 
@@ -87,6 +92,7 @@ public sealed class RunReport
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);
         w.WriteEndArray();
+        WritePractice(w, Practice);
         w.WriteStartObject("perf");
         w.WriteNumber("updateMsP50", Math.Round(Perf.UpdateMsP50, 4));
         w.WriteNumber("updateMsP99", Math.Round(Perf.UpdateMsP99, 4));
@@ -110,6 +116,31 @@ public sealed class RunReport
         using var buffer = new MemoryStream();
         WriteTo(buffer);
         AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+    }
+
+    /// <summary>"practice": each practice opened, its event and every judgement in order (reading, ms, tier, side).</summary>
+    private static void WritePractice(Utf8JsonWriter w, IReadOnlyList<PracticeSession> sessions)
+    {
+        w.WriteStartArray("practice");
+        foreach (var session in sessions)
+        {
+            w.WriteStartObject();
+            w.WriteString("event", session.Event);
+            w.WriteStartArray("judgements");
+            foreach (var j in session.Judgements)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("reading", Math.Round(j.Reading, 3));
+                w.WriteNumber("ms", Math.Round(j.Milliseconds, 1));
+                w.WriteString("tier", JudgementText.ReportTier(j.Tier));
+                if (JudgementText.ReportSide(j.Side) is { } side) w.WriteString("side", side);
+                else w.WriteNull("side");
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     private static void WriteStrings(Utf8JsonWriter w, string name, IReadOnlyList<string> values)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Game.Practice;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Maths;
@@ -137,12 +138,16 @@ public static class MainMenuScene
             ("Spear throw", nameof(MenuManager.LoadSpearGame), new Vector4(0.2f, 0.55f, 0.9f, 1f)),
             ("Long jump", nameof(MenuManager.LoadJumpingGame), new Vector4(0.18f, 0.68f, 0.38f, 1f)),
         };
+        // A practice of each event sits on top of its button: the decisive moment alone, again and again.
+        var practice = scene.CreateObject("Practice").AddComponent<PracticeMenu>();
+        var practices = new[] { nameof(PracticeMenu.PracticeRunning), nameof(PracticeMenu.PracticeThrowSpear), nameof(PracticeMenu.PracticeJumping) };
         for (var i = 0; i < events.Length; i++)
         {
             var (caption, action, color) = events[i];
             Ui.Button(scene, caption, canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -48), new Vector2(350, 110), caption, menu, action, color, 40f);
+            Ui.Button(scene, caption + " practice", canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -166), new Vector2(200, 46), "Practice", practice, practices[i], color * new Vector4(0.7f, 0.7f, 0.7f, 0.9f), 26f);
         }
-        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -178), new Vector2(700, 40));
+        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -222), new Vector2(700, 40));
         Ui.Label(hint, "Choose your event", 30f, Ui.White);
     }
 }
