@@ -118,7 +118,7 @@ public sealed class RunReport
         AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
     }
 
-    /// <summary>"practice": each practice opened, its event and every judgement in order (reading, ms, tier, side).</summary>
+    /// <summary>"practice": each practice opened, its event, the real second each bar rose, and every judgement in order (t, reading, ms, tier, side).</summary>
     private static void WritePractice(Utf8JsonWriter w, IReadOnlyList<PracticeSession> sessions)
     {
         w.WriteStartArray("practice");
@@ -126,10 +126,15 @@ public sealed class RunReport
         {
             w.WriteStartObject();
             w.WriteString("event", session.Event);
+            w.WriteStartArray("bars");
+            foreach (var t in session.Bars) w.WriteNumberValue(Math.Round(t, 4));
+            w.WriteEndArray();
             w.WriteStartArray("judgements");
-            foreach (var j in session.Judgements)
+            for (var i = 0; i < session.Judgements.Count; i++)
             {
+                var j = session.Judgements[i];
                 w.WriteStartObject();
+                w.WriteNumber("t", Math.Round(session.JudgedAt[i], 4));
                 w.WriteNumber("reading", Math.Round(j.Reading, 3));
                 w.WriteNumber("ms", Math.Round(j.Milliseconds, 1));
                 w.WriteString("tier", JudgementText.ReportTier(j.Tier));

@@ -107,11 +107,8 @@ public sealed class PracticeDrill : Component
                 }
                 break;
             case Phase.Hold:
-                if (since >= HoldSeconds)
-                {
-                    TapBar.SetAlpha(tap_bar, 0f);
-                    BeginApproach();
-                }
+                // A frozen needle stays in view as the last tap's feedback until the next bar rises.
+                if (since >= HoldSeconds) BeginApproach();
                 break;
         }
     }
@@ -130,6 +127,7 @@ public sealed class PracticeDrill : Component
         // The last tap froze the needle; it sweeps again for this bar.
         TapBar.MarkerAnimator(tap_bar).Enabled = true;
         TapBar.Raise(tap_bar);
+        _session?.BarRose(now);
         if (SlowMotionSeconds > 0f) Time.Scale = SlowMotionScale;
     }
 
@@ -148,7 +146,7 @@ public sealed class PracticeDrill : Component
         var judgement = _judge.Judgements[_judged];
         _judged = _judge.Judgements.Count;
         _tally.Add(judgement);
-        _session?.Add(judgement);
+        _session?.Add(judgement, Time.UnscaledTime);
         LastText.Text = JudgementText.Summary(judgement);
         LastText.Color = TierColor(judgement.Tier);
         ShowTally();

@@ -26,14 +26,28 @@ public sealed class PracticeLog
     public static PracticeLog Of(GameRuntime runtime) => runtime.Features.Get<PracticeLog>();
 }
 
-/// <summary>One practice: the event's scene name and its judgements, oldest first.</summary>
+/// <summary>One practice: the event's scene name, the real moments its bars rose, and its judgements with their real moments, oldest first.</summary>
 public sealed class PracticeSession(string eventScene)
 {
     private readonly List<TapJudgement> _judgements = new(64);
+    private readonly List<double> _judgedAt = new(64);
+    private readonly List<double> _bars = new(64);
 
     public string Event { get; } = eventScene;
 
     public IReadOnlyList<TapJudgement> Judgements => _judgements;
 
-    public void Add(TapJudgement judgement) => _judgements.Add(judgement);
+    /// <summary>The real second (unscaled time) of each judgement, in step with <see cref="Judgements"/>.</summary>
+    public IReadOnlyList<double> JudgedAt => _judgedAt;
+
+    /// <summary>The real second at which each bar rose.</summary>
+    public IReadOnlyList<double> Bars => _bars;
+
+    public void BarRose(double at) => _bars.Add(at);
+
+    public void Add(TapJudgement judgement, double at)
+    {
+        _judgements.Add(judgement);
+        _judgedAt.Add(at);
+    }
 }

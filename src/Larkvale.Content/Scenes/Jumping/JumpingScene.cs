@@ -52,6 +52,7 @@ public static class JumpingScene
         result.label = LeaderboardKit.ResultLabel(board);
         result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f));
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        Practice.PracticeOffer.Build(scene, canvas.Transform);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();

@@ -55,6 +55,7 @@ public static class RunningScene
         TapBarKit.Judged(tapBar, JudgementRule.Race);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        Practice.PracticeOffer.Build(scene, canvas.Transform);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.

@@ -123,14 +123,14 @@ public static class SpearLayout
         new NeedleLeg(-120f, EasyNeedleSpeed), new NeedleLeg(120f, EasyNeedleSpeed), new NeedleLeg(90f, EasyNeedleSpeed));
 
     /// <summary>
-    /// Hard: 159 units a real second in the slow motion, 2.3 times Normal's: the gold comes about
-    /// a third of a second into the slow motion, the whole green within it, and the 5-unit gold
-    /// window lasts 31 ms.
+    /// Hard: 159 units a real second in the slow motion, 2.3 times Normal's, from the right end of
+    /// the bar, so that the needle spends the first half second in the red: the gold comes about
+    /// that late, the whole green within the slow motion, and the 5-unit gold lasts 31 ms.
     /// </summary>
     public const float HardNeedleSpeed = 159f / PlayerManager_ThrowSpear.SlowMotionScale;
 
-    public static readonly NeedleSweep HardNeedle = new(100f,
-        new NeedleLeg(-120f, HardNeedleSpeed), new NeedleLeg(120f, HardNeedleSpeed), new NeedleLeg(100f, HardNeedleSpeed));
+    public static readonly NeedleSweep HardNeedle = new(120f,
+        new NeedleLeg(-120f, HardNeedleSpeed), new NeedleLeg(120f, HardNeedleSpeed));
 
     /// <summary>The needle of <paramref name="level"/>; the windows are the same on every level.</summary>
     public static NeedleSweep NeedleFor(GameLevel level) => level switch

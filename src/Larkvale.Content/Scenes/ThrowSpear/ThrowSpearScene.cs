@@ -56,6 +56,7 @@ public static class ThrowSpearScene
         CoinBalance(board);
         board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
+        Practice.PracticeOffer.Build(scene, canvas.Transform);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;
