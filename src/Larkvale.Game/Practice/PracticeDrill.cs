@@ -35,7 +35,7 @@ public sealed class PracticeDrill : Component
 
     public Transform tap_bar;
 
-    /// <summary>What comes up to the athlete each round: from <see cref="PropFrom"/> to <see cref="PropAt"/> over the approach, on past it while the bar is up.</summary>
+    /// <summary>What comes up to the athlete each round: from <see cref="PropFrom"/> to <see cref="PropAt"/> over the approach, where it waits while the bar is up.</summary>
     public Transform? Prop;
     public Vector3 PropFrom;
     public Vector3 PropAt;
@@ -93,7 +93,6 @@ public sealed class PracticeDrill : Component
                 if (since >= ApproachSeconds) OpenBar(now);
                 break;
             case Phase.Open:
-                MoveProp(1f + since / ApproachSeconds);
                 if (SlowMotionSeconds > 0f && since >= SlowMotionSeconds) Time.Scale = 1f;
                 if (Input.WentDown)
                 {

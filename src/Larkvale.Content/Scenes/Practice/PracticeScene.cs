@@ -32,7 +32,7 @@ public static class PracticeScene
 
     // Where the prop starts and where it meets the athlete, who stands at the origin facing +z.
     private static readonly Vector3 PropFrom = new(0f, 0f, 9f);
-    private static readonly Vector3 PropAt = new(0f, 0f, 0.7f);
+    private static readonly Vector3 PropAt = new(0f, 0f, 0.6f);
 
     public static void Build(Scene scene, string practiceScene)
     {
@@ -124,7 +124,7 @@ public static class PracticeScene
         drill.StreakText = Line(scene, card.Transform, "Streak", 96, 26f);
         drill.MeanText = Line(scene, card.Transform, "Mean error", 132, 26f);
 
-        var last = Ui.Element(scene, "Judgement", canvas, Ui.Bottom, new Vector2(0, -190), new Vector2(800, 60));
+        var last = Ui.Element(scene, "Judgement", canvas, Ui.Bottom, new Vector2(0, -236), new Vector2(800, 60));
         drill.LastText = Ui.Label(last, "", 46f, Ui.White);
     }
 
