@@ -138,16 +138,17 @@ public static class MainMenuScene
             ("Spear throw", nameof(MenuManager.LoadSpearGame), new Vector4(0.2f, 0.55f, 0.9f, 1f)),
             ("Long jump", nameof(MenuManager.LoadJumpingGame), new Vector4(0.18f, 0.68f, 0.38f, 1f)),
         };
-        // A practice of each event sits on top of its button: the decisive moment alone, again and again.
+        // A practice of each event sits under its button (the decisive moment alone, again and
+        // again), so that the event buttons stay the controls nearest the middle of the screen.
         var practice = scene.CreateObject("Practice").AddComponent<PracticeMenu>();
         var practices = new[] { nameof(PracticeMenu.PracticeRunning), nameof(PracticeMenu.PracticeThrowSpear), nameof(PracticeMenu.PracticeJumping) };
         for (var i = 0; i < events.Length; i++)
         {
             var (caption, action, color) = events[i];
-            Ui.Button(scene, caption, canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -48), new Vector2(350, 110), caption, menu, action, color, 40f);
-            Ui.Button(scene, caption + " practice", canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -166), new Vector2(200, 46), "Practice", practice, practices[i], color * new Vector4(0.7f, 0.7f, 0.7f, 0.9f), 26f);
+            Ui.Button(scene, caption, canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -104), new Vector2(350, 100), caption, menu, action, color, 40f);
+            Ui.Button(scene, caption + " practice", canvas, Ui.Bottom, new Vector2((i - 1) * 390f, -40), new Vector2(220, 44), "Practice", practice, practices[i], color * new Vector4(0.7f, 0.7f, 0.7f, 0.9f), 24f);
         }
-        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -222), new Vector2(700, 40));
+        var hint = Ui.Element(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -210), new Vector2(700, 40));
         Ui.Label(hint, "Choose your event", 30f, Ui.White);
     }
 }
