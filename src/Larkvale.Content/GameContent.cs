@@ -23,6 +23,6 @@ public static class GameContent
         runtime.Scenes.Register(ThrowSpearScene.Name, scene => ThrowSpearScene.Build(scene, art));
         runtime.Scenes.Register(JumpingScene.Name, scene => JumpingScene.Build(scene, art));
         foreach (var practice in new[] { Game.Practice.PracticeScenes.Running, Game.Practice.PracticeScenes.ThrowSpear, Game.Practice.PracticeScenes.Jumping })
-            runtime.Scenes.Register(practice, scene => Scenes.Practice.PracticeScene.Build(scene, practice));
+            runtime.Scenes.Register(practice, scene => Scenes.Practice.PracticeScene.Build(scene, art, practice));
     }
 }

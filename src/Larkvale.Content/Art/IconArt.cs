@@ -73,5 +73,29 @@ internal static class IconArt
         return c.ToSprite("SoftDisc");
     }
 
+    /// <summary>A plump red heart with a glint and three small strokes of cheering over it: the crowd's vote.</summary>
+    public static Sprite FanVote(int size)
+    {
+        var c = new PixelCanvas(size, size);
+        var k = size / Grid;
+        Heart(c, k, 2.5f, new Vector4(0.55f, 0.05f, 0.12f, 1f));
+        Heart(c, k, 0f, CanvasBrush.Radial(P(k, 24, 26), 30f * k, new Vector4(1f, 0.45f, 0.5f, 1f), new Vector4(0.9f, 0.12f, 0.22f, 1f)));
+        c.Arc(P(k, 22.5f, 27), 7f * k, 200, 80, 2.5f * k, Palette.Glint with { W = 0.75f });
+        c.Line(P(k, 9, 12), P(k, 5, 7), 3f * k, Palette.Gold);
+        c.Line(P(k, 32, 9), P(k, 32, 2), 3f * k, Palette.Gold);
+        c.Line(P(k, 55, 12), P(k, 59, 7), 3f * k, Palette.Gold);
+        return c.ToSprite("FanVote");
+    }
+
+    /// <summary>A heart on the grid: two lobes and a point, grown by <paramref name="grow"/> grid units.</summary>
+    private static void Heart(PixelCanvas c, float k, float grow, CanvasBrush brush)
+    {
+        var r = 11f + grow;
+        c.FillDisc(P(k, 21.5f, 28), r * k, brush);
+        c.FillDisc(P(k, 42.5f, 28), r * k, brush);
+        Span<Vector2> point = [P(k, 11f - grow, 32), P(k, 53f + grow, 32), P(k, 32, 57f + grow * 1.4f)];
+        c.FillPolygon(point, brush);
+    }
+
     private static Vector2 P(float k, float x, float y) => new Vector2(x, y) * k;
 }

@@ -13,9 +13,13 @@ public sealed class Icons
     private Sprite? _star;
     private Sprite? _roundedPanel;
     private Sprite? _softDisc;
+    private Sprite? _fanVote;
 
     /// <summary>A gold coin with a star, beside the coin balance (named "CoinIcon").</summary>
     public Sprite Coin => _coin ??= IconArt.Coin(Pixels);
+
+    /// <summary>A red heart with strokes of cheering, beside the crowd's votes on a leaderboard (named "FanVote").</summary>
+    public Sprite FanVote => _fanVote ??= IconArt.FanVote(Pixels);
 
     /// <summary>A gold cup, for the heading of a leaderboard.</summary>
     public Sprite Trophy => _trophy ??= IconArt.Trophy(Pixels);

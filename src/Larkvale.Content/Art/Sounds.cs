@@ -19,6 +19,10 @@ public sealed class Sounds
     private SoundClip? _impact;
     private SoundClip? _click;
     private SoundClip? _wind;
+    private SoundClip? _judgementPerfect;
+    private SoundClip? _judgementGreat;
+    private SoundClip? _judgementGood;
+    private SoundClip? _judgementMiss;
 
     /// <summary>The stands waiting for the start: a loop of 4 s of voices.</summary>
     public SoundClip CrowdMurmur => _crowdMurmur ??= SoundRecipes.CrowdMurmur();
@@ -50,7 +54,23 @@ public sealed class Sounds
     /// <summary>Rushing air in gusts: a loop of 4 s.</summary>
     public SoundClip Wind => _wind ??= SoundRecipes.Wind();
 
+    /// <summary>A tap judged "Perfect": two bell notes rising a fifth, 0.45 s.</summary>
+    public SoundClip JudgementPerfect => _judgementPerfect ??= SoundRecipes.JudgementPerfect();
+
+    /// <summary>A tap judged "Great": one bright bell note, 0.3 s.</summary>
+    public SoundClip JudgementGreat => _judgementGreat ??= SoundRecipes.JudgementGreat();
+
+    /// <summary>A tap judged "Good": a soft blip, 0.16 s.</summary>
+    public SoundClip JudgementGood => _judgementGood ??= SoundRecipes.JudgementGood();
+
+    /// <summary>A tap judged "Miss": a low falling buzz, 0.28 s.</summary>
+    public SoundClip JudgementMiss => _judgementMiss ??= SoundRecipes.JudgementMiss();
+
+    /// <summary>The judgement sounds, best tier first.</summary>
+    public SoundClip[] Judgements() => [JudgementPerfect, JudgementGreat, JudgementGood, JudgementMiss];
+
     /// <summary>Every sound, synthesising those not made yet.</summary>
     public IReadOnlyList<SoundClip> All() =>
-        [CrowdMurmur, StartGun, Footsteps, Whoosh, Thud, Applause, Fanfare, Impact, Click, Wind];
+        [CrowdMurmur, StartGun, Footsteps, Whoosh, Thud, Applause, Fanfare, Impact, Click, Wind,
+            JudgementPerfect, JudgementGreat, JudgementGood, JudgementMiss];
 }

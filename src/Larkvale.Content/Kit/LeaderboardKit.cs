@@ -1,4 +1,6 @@
 using System.Numerics;
+using Larkvale.Content.Art;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Shell;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
@@ -14,7 +16,7 @@ namespace Larkvale.Content.Kit;
 /// scale 0: the game grows the board to (0.85, 1), each row to (1.2, 1) and each decoration to
 /// (5, 1.8), so each decoration's visual is scaled back by the inverse of (0.85 x 5, 1.8) to look
 /// its own size. Last comes the player's own result line, which the game does not grow: it shows
-/// with the board.
+/// with the board. The rows' numbers are the crowd's, framed as its votes (see <see cref="CrowdFramed"/>).
 /// </summary>
 /// <remarks>
 /// The board stands at the right edge of the screen and takes a little under half of the canvas's
@@ -26,7 +28,13 @@ public static class LeaderboardKit
     private const float RowWidth = 500f;
     private const float RowHeight = 58f;
     private const float RowPitch = RowHeight + 10f;
-    private const float ResultHeight = 54f;
+    private const float ResultHeight = 88f;
+
+    /// <summary>The race's hurdles: the most marks the result line shows.</summary>
+    private const int MostMarks = 6;
+
+    /// <summary>The heading over the rows' numbers, which are the crowd's votes, not the player's points.</summary>
+    public const string CrowdHeading = "Fan votes";
     private const float EdgeMargin = 24f;
 
     /// <summary>The name of the result line's object, whose "Value" label the game writes.</summary>
@@ -83,7 +91,8 @@ public static class LeaderboardKit
                 Ui.Label(Ui.Fill(scene, "Caption", badge.Transform), badges[i - controls.Count], 26f, Ui.Ink).OutlineWidth = 0f;
             }
         }
-        ResultLine(scene, board.Transform, top + (rows + 1) * RowPitch - 4f);
+        // Under the last row with the gap the rows keep between them.
+        ResultLine(scene, board.Transform, top + rows * RowPitch + RowHeight / 2f + 8f + ResultHeight / 2f);
         return board.Transform;
     }
 
@@ -91,16 +100,69 @@ public static class LeaderboardKit
     public static TextLabel ResultLabel(Transform board) =>
         board.Find(ResultLineName)!.Find("Value")!.Object.GetComponent<TextLabel>()!;
 
-    /// <summary>The player's own result, under the rows: scaled back by the board's width so it looks its own size.</summary>
+    /// <summary>The marks under the result line, which the game fills with the attempt's judgements.</summary>
+    public static JudgementMarks ResultMarks(Transform board) =>
+        board.Find(ResultLineName)!.Find("Marks")!.Object.GetComponent<JudgementMarks>()!;
+
+    /// <summary>
+    /// The crowd's framing of the board's numbers: the applause icon beside each row's number and
+    /// "Fan votes" over them, so no one reads them as the player's points or coins; and the row that
+    /// names <paramref name="player"/> highlighted wherever it stands.
+    /// </summary>
+    public static void CrowdFramed(Scene scene, Transform board, int rows, Icons icons, SceneObject player)
+    {
+        var heading = board.GetChild(0);
+        var title = heading.Find("Title")!;
+        // The title moves left to leave the right end of the heading to the numbers' caption.
+        title.Object.GetComponent<InterfaceElement>()!.Stretch();
+        title.Object.GetComponent<InterfaceElement>()!.Size = new Vector2(-150f, 0f);
+        title.Object.GetComponent<InterfaceElement>()!.AnchoredPosition = new Vector2(-55f, 0f);
+        title.Object.GetComponent<TextLabel>()!.HorizontalAlignment = HorizontalAlignment.Left;
+        // Over the numbers' column: the heart, then the words, right-aligned as the numbers are.
+        var caption = Ui.Element(scene, "Crowd", heading, new Vector2(1f, 0.5f), new Vector2(-12, 8), new Vector2(112, 40), new Vector2(1f, 0.5f));
+        Ui.Label(caption, CrowdHeading, 22f, new Vector4(1f, 0.9f, 0.65f, 1f), HorizontalAlignment.Right);
+        var clap = Ui.Element(scene, "Fan vote", caption.Transform, new Vector2(0f, 0.5f), new Vector2(-2, 0), new Vector2(32, 32), new Vector2(1f, 0.5f));
+        Ui.Image(clap, Ui.White).Source = icons.FanVote;
+
+        var highlight = board.Object.AddComponent<PlayerRowHighlight>();
+        highlight.Player = player;
+        highlight.Rows = rows;
+        highlight.Backgrounds = new Image[rows + 1];
+        for (var r = 1; r <= rows; r++)
+        {
+            var row = board.GetChild(r);
+            highlight.Backgrounds[r] = row.Find("Background")!.Object.GetComponent<Image>()!;
+            var icon = Ui.Element(scene, "Fan vote", row.Find("Score")!.Find("Icon slot")!, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(34, 34));
+            Ui.Image(icon, Ui.White).Source = icons.FanVote;
+        }
+    }
+
+    /// <summary>
+    /// The player's own result, under the rows, scaled back by the board's width so it looks its own
+    /// size: "Your result" and the value on top, the marks of the judgements and their words under them.
+    /// </summary>
     private static void ResultLine(Scene scene, Transform board, float y)
     {
         var line = Ui.Element(scene, ResultLineName, board, Ui.Centre, new Vector2(0, y), new Vector2(RowWidth, ResultHeight));
         line.Transform.LocalScale = new Vector3(1f / BoardScale.X, 1f, 1f);
         Ui.Image(line, new Vector4(1f, 0.85f, 0.35f, 0.16f), 14f, 2f, new Vector4(1f, 0.85f, 0.35f, 0.6f));
-        var caption = Ui.Element(scene, "Caption", line.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(200, ResultHeight), new Vector2(0f, 0.5f));
-        Ui.Label(caption, "Your result", 26f, Ui.White, HorizontalAlignment.Left);
-        var value = Ui.Element(scene, "Value", line.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(280, ResultHeight), new Vector2(1f, 0.5f));
-        Ui.Label(value, "", 36f, Ui.Gold, HorizontalAlignment.Right);
+        var caption = Ui.Element(scene, "Caption", line.Transform, new Vector2(0f, 0f), new Vector2(18, 4), new Vector2(130, 44), new Vector2(0f, 0f));
+        Ui.Label(caption, "Your result", 22f, Ui.White, HorizontalAlignment.Left);
+        var value = Ui.Element(scene, "Value", line.Transform, new Vector2(1f, 0f), new Vector2(-18, 2), new Vector2(320, 46), new Vector2(1f, 0f));
+        Ui.Label(value, "", 30f, Ui.Gold, HorizontalAlignment.Right);
+
+        var marks = Ui.Element(scene, "Marks", line.Transform, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(RowWidth - 36, 32), new Vector2(0.5f, 1f));
+        var component = marks.AddComponent<JudgementMarks>();
+        component.Colors = TapBarKit.TierColors;
+        component.Dots = new Image[MostMarks];
+        for (var i = 0; i < MostMarks; i++)
+        {
+            var dot = Ui.Element(scene, $"Mark {i + 1}", marks.Transform, new Vector2(0f, 0.5f), new Vector2(4 + i * 26, 0), new Vector2(20, 20), new Vector2(0f, 0.5f));
+            component.Dots[i] = Ui.Image(dot, new Vector4(1f, 1f, 1f, 0.25f), 10f, 1.5f, new Vector4(0f, 0f, 0f, 0.5f));
+            dot.SetActive(false);
+        }
+        var words = Ui.Element(scene, "Words", marks.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(300, 32), new Vector2(1f, 0.5f));
+        component.Summary = Ui.Label(words, "", 22f, Ui.White, HorizontalAlignment.Right);
     }
 
     private static void Row(Scene scene, Transform board, int rank, float y)
@@ -119,9 +181,9 @@ public static class LeaderboardKit
         var name = Ui.Element(scene, "Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(260, RowHeight), new Vector2(0f, 0.5f));
         Ui.Label(Ui.Fill(scene, "Name label", name.Transform), "Name: -", 30f, Ui.White, HorizontalAlignment.Left);
 
+        // Child 0 is left free for the crowd's icon (see CrowdFramed); child 1 is the number.
         var score = Ui.Element(scene, "Score", row.Transform, new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(130, RowHeight), new Vector2(1f, 0.5f));
-        var star = Ui.Element(scene, "Star", score.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(30, 30));
-        Ui.Image(star, Ui.Gold, 15f);
-        Ui.Label(Ui.Fill(scene, "Score label", score.Transform), "0", 32f, Ui.Gold, HorizontalAlignment.Right);
+        Ui.Fill(scene, "Icon slot", score.Transform);
+        Ui.Label(Ui.Fill(scene, "Score label", score.Transform), "0", 32f, new Vector4(1f, 0.9f, 0.65f, 1f), HorizontalAlignment.Right);
     }
 }

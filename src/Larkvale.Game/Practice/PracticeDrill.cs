@@ -47,7 +47,6 @@ public sealed class PracticeDrill : Component
     public float SlowMotionScale = 1f;
     public float SlowMotionSeconds;
 
-    public TextLabel LastText;
     public TextLabel TallyText;
     public TextLabel StreakText;
     public TextLabel MeanText;
@@ -78,7 +77,6 @@ public sealed class PracticeDrill : Component
         _judge = tap_bar.Object.GetComponent<BarJudge>();
         Time.Scale = 1f;
         ShowTally();
-        LastText.Text = "";
         BeginApproach();
     }
 
@@ -146,8 +144,6 @@ public sealed class PracticeDrill : Component
         _judged = _judge.Judgements.Count;
         _tally.Add(judgement);
         _session?.Add(judgement, Time.UnscaledTime);
-        LastText.Text = JudgementText.Summary(judgement);
-        LastText.Color = TierColor(judgement.Tier);
         ShowTally();
     }
 
@@ -171,13 +167,4 @@ public sealed class PracticeDrill : Component
         StreakText.Text = "Streak of Great or better: " + _tally.Streak.ToString(CultureInfo.InvariantCulture);
         MeanText.Text = PracticeTally.MeanText(_tally.MeanMilliseconds);
     }
-
-    /// <summary>The colour a judgement's word is shown in.</summary>
-    public static Vector4 TierColor(JudgementTier tier) => tier switch
-    {
-        JudgementTier.Perfect => new Vector4(1f, 0.8f, 0.15f, 1f),
-        JudgementTier.Great => new Vector4(0.35f, 0.9f, 0.45f, 1f),
-        JudgementTier.Good => new Vector4(0.55f, 0.75f, 1f, 1f),
-        _ => new Vector4(0.95f, 0.35f, 0.3f, 1f),
-    };
 }

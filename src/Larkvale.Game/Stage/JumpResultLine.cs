@@ -17,6 +17,9 @@ namespace Larkvale.Game.Stage;
 public class JumpResultLine : Component
 {
     public TextLabel label;
+
+    /// <summary>The mark and the words of the tap's judgement under the line, if the board has them.</summary>
+    public JudgementMarks marks;
     public SceneObject foulCall;
 
     /// <summary>The attempt as scored when the results appeared; null before.</summary>
@@ -45,7 +48,8 @@ public class JumpResultLine : Component
         var judgements = AttemptRecorder.JudgementsOf(jump.tap_bar);
         Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(jump.Scene.Name, LevelSetting.CurrentName(Runtime), jump.Meter, foul,
             place, judgements, AttemptRecorder.Now(Runtime)));
-        label.Text = ResultText.Field(ResultText.DistanceOrFoul(jump.Meter, JumpResultRow.FoulMeter), Attempt, judgements);
+        label.Text = ResultText.Field(ResultText.DistanceOrFoul(jump.Meter, JumpResultRow.FoulMeter), Attempt);
+        marks?.Show(Attempt, 1);
     }
 
     private void CallFoul()

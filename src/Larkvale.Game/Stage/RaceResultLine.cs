@@ -17,6 +17,9 @@ public class RaceResultLine : Component
 {
     public TextLabel label;
 
+    /// <summary>The marks of the hurdles' judgements under the line, if the board has them.</summary>
+    public JudgementMarks marks;
+
     /// <summary>The attempt as scored when the results appeared; null before.</summary>
     public ScoredAttempt? Attempt { get; private set; }
 
@@ -40,6 +43,7 @@ public class RaceResultLine : Component
             seconds, AttemptRecorder.JudgementsOf(race.tap_bar), AttemptRecorder.Now(Runtime)));
         Attempt = attempt;
         label.Text = ResultText.Race(place, seconds) + ResultText.Separator + JudgementText.Points(attempt.Score);
+        marks?.Show(attempt, Math.Max(race.HurdlesMet, AttemptScore.RaceHurdles));
     }
 
     protected override void OnContactBegin(Contact contact)

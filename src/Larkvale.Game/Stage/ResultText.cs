@@ -19,15 +19,9 @@ public static class ResultText
     /// <summary>Between the parts of a result line.</summary>
     public const string Separator = " \u00b7 ";
 
-    /// <summary>
-    /// A field event's line: the distance (or "Foul"), the points and the tap's judgement,
-    /// "90 M · 812 pts · Great, Late 21 ms"; without a tap, no judgement.
-    /// </summary>
-    public static string Field(string distance, ScoredAttempt attempt, IReadOnlyList<TapJudgement> judgements)
-    {
-        var line = distance.Length > 0 ? distance + Separator + JudgementText.Points(attempt.Score) : JudgementText.Points(attempt.Score);
-        return judgements.Count > 0 ? line + Separator + JudgementText.Summary(judgements[0]) : line;
-    }
+    /// <summary>A field event's line: the distance (or "Foul") and the points, "90 M · 812 pts".</summary>
+    public static string Field(string distance, ScoredAttempt attempt) =>
+        distance.Length > 0 ? distance + Separator + JudgementText.Points(attempt.Score) : JudgementText.Points(attempt.Score);
 
     /// <summary>A place written as an ordinal: "1st", "2nd", "3rd", "4th", "5th" (and "11th" to "13th", "21st" for larger fields).</summary>
     public static string Place(int place)

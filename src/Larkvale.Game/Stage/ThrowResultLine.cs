@@ -14,6 +14,9 @@ public class ThrowResultLine : Component
 {
     public TextLabel label;
 
+    /// <summary>The mark and the words of the tap's judgement under the line, if the board has them.</summary>
+    public JudgementMarks marks;
+
     /// <summary>The attempt as scored when the results appeared; null before.</summary>
     public ScoredAttempt? Attempt { get; private set; }
 
@@ -31,6 +34,7 @@ public class ThrowResultLine : Component
         var judgements = AttemptRecorder.JudgementsOf(spear.tap_bar);
         Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(spear.Scene.Name, LevelSetting.CurrentName(Runtime), spear.Meter, foul: false,
             place, judgements, AttemptRecorder.Now(Runtime)));
-        label.Text = ResultText.Field(ResultText.DistanceOrFoul(spear.Meter, foulCode: null), Attempt, judgements);
+        label.Text = ResultText.Field(ResultText.DistanceOrFoul(spear.Meter, foulCode: null), Attempt);
+        marks?.Show(Attempt, 1);
     }
 }

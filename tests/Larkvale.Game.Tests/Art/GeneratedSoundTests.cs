@@ -18,6 +18,10 @@ public class GeneratedSoundTests
         ["Impact"] = (s => s.Impact, 0.6),
         ["Click"] = (s => s.Click, 0.06),
         ["Wind"] = (s => s.Wind, 4.0),
+        ["JudgementPerfect"] = (s => s.JudgementPerfect, 0.45),
+        ["JudgementGreat"] = (s => s.JudgementGreat, 0.3),
+        ["JudgementGood"] = (s => s.JudgementGood, 0.16),
+        ["JudgementMiss"] = (s => s.JudgementMiss, 0.28),
     };
 
     public static TheoryData<string> Names => new(SoundsByName.Keys);
@@ -55,7 +59,7 @@ public class GeneratedSoundTests
         var sounds = new Sounds();
         var first = sounds.All();
         var second = sounds.All();
-        Assert.Equal(10, first.Count);
+        Assert.Equal(SoundsByName.Count, first.Count);
         for (var i = 0; i < first.Count; i++) Assert.Same(first[i], second[i]);
         Assert.Same(first[0], sounds.CrowdMurmur);
     }

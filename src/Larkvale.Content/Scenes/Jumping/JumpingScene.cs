@@ -46,10 +46,11 @@ public static class JumpingScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = BuildTapBar(scene, canvas.Transform);
+        var tapBar = TapBarKit.Judged(scene, canvas.Transform, BuildTapBar(scene, canvas.Transform), JudgementRule.Jump, art.Sounds);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Long jump", 3, menu);
         var result = board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<JumpResultLine>();
         result.label = LeaderboardKit.ResultLabel(board);
+        result.marks = LeaderboardKit.ResultMarks(board);
         result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f));
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
         Practice.PracticeOffer.Build(scene, canvas.Transform);
@@ -64,6 +65,7 @@ public static class JumpingScene
         var podiumController = AthleteControllers.Podium();
         jump.players = new[] { jumper, PodiumAthlete(scene, 1, places[1], podiumController), PodiumAthlete(scene, 2, places[2], podiumController) };
         jump.places = places;
+        LeaderboardKit.CrowdFramed(scene, board, 3, art.Icons, jumper);
         jump.leaderBoard = board;
         jump.wind = Wind(scene);
         jump.clap = ConfettiKit.Build(scene, "Podium confetti", PodiumCentre + new Vector3(0f, 2.2f, 0f), seed: 9);
@@ -133,9 +135,9 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.Judged(TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
+        TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
-            new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold)), JudgementRule.Jump);
+            new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
 
     /// <summary>Wind streaks rushing past the athlete while it runs.</summary>
     private static ParticleSystem Wind(Scene scene)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Jumping;
@@ -22,19 +23,19 @@ namespace Larkvale.Content.Scenes.Practice;
 /// <summary>
 /// The practice of one event: the athlete running on the spot on a stretch of the event's ground,
 /// the event's prop (a hurdle, the throwing line, the take-off board) coming up to the athlete in
-/// a loop, the event's own tap bar and timing at the level in force, and the tally.
+/// a loop, the event's own tap bar, judge and timing at the level in force, and the tally.
 /// </summary>
 public static class PracticeScene
 {
     /// <summary>What differs between the events' practices.</summary>
     private sealed record Drill(string Event, string Title, Vector4 Ground, NeedleSweep Needle, JudgementRule Rule, TimingWindow[] Windows,
-        float OpenSeconds, float SlowMotionScale, float SlowMotionSeconds, float BarScale, AnimatorController Controller, AnimatorPose Pose);
+        float OpenSeconds, float SlowMotionScale, float SlowMotionSeconds, AnimatorController Controller, AnimatorPose Pose);
 
     // Where the prop starts and where it meets the athlete, who stands at the origin facing +z.
     private static readonly Vector3 PropFrom = new(0f, 0f, 9f);
     private static readonly Vector3 PropAt = new(0f, 0f, 0.6f);
 
-    public static void Build(Scene scene, string practiceScene)
+    public static void Build(Scene scene, ArtLibrary art, string practiceScene)
     {
         var level = LevelSetting.Current(scene.Runtime);
         var drill = practiceScene switch
@@ -42,14 +43,14 @@ public static class PracticeScene
             PracticeScenes.ThrowSpear => new Drill(SceneNames.ThrowSpear, "Practice: spear throw", StadiumPalette.Track, SpearLayout.NeedleFor(level), JudgementRule.Spear,
                 [new(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green), new(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold)],
                 PlayerManager_ThrowSpear.SlowMotionSeconds + PlayerManager_ThrowSpear.FullSpeedSeconds, PlayerManager_ThrowSpear.SlowMotionScale, PlayerManager_ThrowSpear.SlowMotionSeconds,
-                SpearLayout.TapBarScale, AthleteControllers.SpearThrower(), new AnimatorPose { TrueBools = [AnimationParameters.Running] }),
+                AthleteControllers.SpearThrower(), new AnimatorPose { TrueBools = [AnimationParameters.Running] }),
             PracticeScenes.Jumping => new Drill(SceneNames.Jumping, "Practice: long jump", StadiumPalette.Track, JumpLayout.NeedleFor(level), JudgementRule.Jump,
                 [new(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green), new(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold)],
                 PlayerManager_jump.TapWindowSeconds, PlayerManager_jump.SlowMotionScale, PlayerManager_jump.TapWindowSeconds,
-                1f, AthleteControllers.LongJumper(), new AnimatorPose { TrueBools = [AnimationParameters.Running] }),
+                AthleteControllers.LongJumper(), new AnimatorPose { TrueBools = [AnimationParameters.Running] }),
             _ => new Drill(SceneNames.Running, "Practice: hurdles sprint", StadiumPalette.Track, RaceLayout.NeedleFor(level), JudgementRule.Race,
                 [new(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green)],
-                1.2f, 1f, 0f, 1f, AthleteControllers.RaceRunner(), new AnimatorPose { Floats = [(AnimationParameters.RunWeight, 1f)] }),
+                1.2f, 1f, 0f, AthleteControllers.RaceRunner(), new AnimatorPose { Floats = [(AnimationParameters.RunWeight, 1f)] }),
         };
 
         StadiumKit.Environment(scene);
@@ -69,8 +70,11 @@ public static class PracticeScene
         var canvas = Ui.Canvas(scene);
         Ui.Button(scene, "Back to menu", canvas.Transform, Ui.TopLeft, new Vector2(20, 20), new Vector2(150, 56), "Menu", menu, nameof(Game.Shell.MenuManager.MainMenu),
             new Vector4(0.12f, 0.16f, 0.3f, 0.85f), 28f);
-        var bar = TapBarKit.Judged(TapBarKit.Build(scene, canvas.Transform, drill.Needle, drill.Windows), drill.Rule);
-        if (drill.BarScale != 1f) bar.LocalScale = new Vector3(drill.BarScale, drill.BarScale, 1f);
+        var bar = TapBarKit.Build(scene, canvas.Transform, drill.Needle, drill.Windows);
+        // The spear's bar is drawn as in its event, larger, with its gold marked.
+        if (drill.Event == SceneNames.ThrowSpear) ThrowSpearScene.BestWindowMark(scene, bar);
+        // The bar's judge and its callout, as in the events: the tier and how early or late, beside the bar.
+        TapBarKit.Judged(scene, canvas.Transform, bar, drill.Rule, art.Sounds);
 
         var component = scene.CreateObject("Practice").AddComponent<PracticeDrill>();
         component.Event = drill.Event;
@@ -123,9 +127,6 @@ public static class PracticeScene
         drill.TallyText = Line(scene, card.Transform, "Last ten", 60, 24f);
         drill.StreakText = Line(scene, card.Transform, "Streak", 96, 26f);
         drill.MeanText = Line(scene, card.Transform, "Mean error", 132, 26f);
-
-        var last = Ui.Element(scene, "Judgement", canvas, Ui.Bottom, new Vector2(0, -236), new Vector2(800, 60));
-        drill.LastText = Ui.Label(last, "", 46f, Ui.White);
     }
 
     private static TextLabel Line(Scene scene, Transform card, string name, float y, float size)

@@ -52,7 +52,7 @@ public static class RunningScene
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
-        TapBarKit.Judged(tapBar, JudgementRule.Race);
+        TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Race, art.Sounds);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
         Practice.PracticeOffer.Build(scene, canvas.Transform);
@@ -93,7 +93,10 @@ public static class RunningScene
             new SoundKit.Slot(art.Sounds.Fanfare));
         CameraKit.StreaksWhile(camera, () => race.activeRunArea);
 
-        scene.Find("Winner")!.AddComponent<RaceResultLine>().label = LeaderboardKit.ResultLabel(board);
+        var resultLine = scene.Find("Winner")!.AddComponent<RaceResultLine>();
+        resultLine.label = LeaderboardKit.ResultLabel(board);
+        resultLine.marks = LeaderboardKit.ResultMarks(board);
+        LeaderboardKit.CrowdFramed(scene, board, 5, art.Icons, race.Object);
 
         var tags = scene.CreateObject("Name tags").AddComponent<NameTags>();
         tags.Player = athlete.GetComponentInChildren<TextLabel3D>()!;

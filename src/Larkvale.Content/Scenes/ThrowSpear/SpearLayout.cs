@@ -140,8 +140,13 @@ public static class SpearLayout
         _ => Needle,
     };
 
-    /// <summary>How much larger than its interface units the bar is drawn, so the 5-unit best window shows.</summary>
-    public const float TapBarScale = 1.5f;
+    /// <summary>
+    /// How much wider than its interface units the bar is drawn, so the 5-unit best window shows:
+    /// 6 pixels wide even at 800x600, where a canvas unit is 0.625 pixels; and a little taller, so
+    /// it keeps the shape of the other events' bars without rising into the athlete.
+    /// </summary>
+    public const float TapBarScale = 2f;
+    public const float TapBarHeightScale = 1.25f;
 
     /// <summary>A reading in the red stretch to the right of the windows, passed early in the slow motion.</summary>
     public static readonly float MissReading = (PlayerManager_ThrowSpear.BestMax + Needle.StartX) / 2f;

@@ -50,11 +50,13 @@ public static class ThrowSpearScene
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
-        TapBarKit.Judged(tapBar, JudgementRule.Spear);
+        TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Spear, art.Sounds);
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
-        board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>().label = LeaderboardKit.ResultLabel(board);
+        var resultLine = board.Find(LeaderboardKit.ResultLineName)!.Object.AddComponent<ThrowResultLine>();
+        resultLine.label = LeaderboardKit.ResultLabel(board);
+        resultLine.marks = LeaderboardKit.ResultMarks(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
         Practice.PracticeOffer.Build(scene, canvas.Transform);
 
@@ -97,6 +99,7 @@ public static class ThrowSpearScene
             controller.players.Add(athleteOnPodium);
             controller.places.Add(places[i]);
         }
+        LeaderboardKit.CrowdFramed(scene, board, 3, art.Icons, controller.players[0]);
         var offstage = scene.CreateObject("Podium athletes").AddComponent<PodiumAthletes>();
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
@@ -167,9 +170,12 @@ public static class ThrowSpearScene
     /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best
     /// window gets a mark that stands out above and below the track.
     /// </summary>
-    private static void BestWindowMark(Scene scene, Transform tapBar)
+    internal static void BestWindowMark(Scene scene, Transform tapBar)
     {
-        tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarScale, 1f);
+        tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarHeightScale, 1f);
+        // The prompt and the hint keep the size they have over the other events' bars.
+        var back = new Vector3(1f / SpearLayout.TapBarScale, 1f / SpearLayout.TapBarHeightScale, 1f);
+        for (var i = 2; i < tapBar.ChildCount; i++) tapBar.GetChild(i).LocalScale = back;
         var track = tapBar.GetChild(0);
         var width = PlayerManager_ThrowSpear.BestMax - PlayerManager_ThrowSpear.StrongMax;
         var mark = Ui.Element(scene, "Best window mark", track, Ui.Centre, new Vector2(SpearLayout.BestReading, 0f), new Vector2(width, 40f));
