@@ -35,10 +35,17 @@ public sealed class PracticeDrill : Component
 
     public Transform tap_bar;
 
-    /// <summary>What comes up to the athlete each round: from <see cref="PropFrom"/> to <see cref="PropAt"/> over the approach, where it waits while the bar is up.</summary>
+    /// <summary>
+    /// What comes up to the athlete each round: from <see cref="PropFrom"/> to <see cref="PropAt"/>
+    /// over the approach, where it waits while the bar is up, then on under the athlete once the bar has gone.
+    /// </summary>
     public Transform? Prop;
     public Vector3 PropFrom;
     public Vector3 PropAt;
+
+    /// <summary>The athlete, who hops over the prop once the bar has gone (by <see cref="HopHeight"/>; 0: stays on the ground).</summary>
+    public Transform? Athlete;
+    public float HopHeight;
 
     /// <summary>Real seconds the bar stays open, as in the event.</summary>
     public float OpenSeconds = 1.2f;
@@ -104,6 +111,8 @@ public sealed class PracticeDrill : Component
                 }
                 break;
             case Phase.Hold:
+                MoveProp(1f + PassBy * since / HoldSeconds);
+                Hop(since / HoldSeconds);
                 // A frozen needle stays in view as the last tap's feedback until the next bar rises.
                 if (since >= HoldSeconds) BeginApproach();
                 break;
@@ -112,6 +121,7 @@ public sealed class PracticeDrill : Component
 
     private void BeginApproach()
     {
+        Hop(1f);
         _phase = Phase.Approach;
         _phaseStart = Time.UnscaledTime;
         MoveProp(0f);
@@ -145,6 +155,16 @@ public sealed class PracticeDrill : Component
         _tally.Add(judgement);
         _session?.Add(judgement, Time.UnscaledTime);
         ShowTally();
+    }
+
+    /// <summary>How far on the prop goes while the bar's feedback shows, as a share of the approach: past the athlete.</summary>
+    private const float PassBy = 0.25f;
+
+    private void Hop(float progress)
+    {
+        if (Athlete is null || HopHeight <= 0f) return;
+        var p = Math.Clamp(progress, 0f, 1f);
+        Athlete.Position = new Vector3(Athlete.Position.X, HopHeight * MathF.Sin(MathF.PI * p), Athlete.Position.Z);
     }
 
     private void MoveProp(float progress)

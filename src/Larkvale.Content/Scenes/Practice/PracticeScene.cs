@@ -82,6 +82,9 @@ public static class PracticeScene
         component.Prop = prop;
         component.PropFrom = PropFrom;
         component.PropAt = PropAt;
+        // The runner clears the hurdle and the jumper takes off; the thrower stays at the line.
+        component.Athlete = athlete.Root.Transform;
+        component.HopHeight = drill.Event switch { SceneNames.Running => 0.55f, SceneNames.Jumping => 0.35f, _ => 0f };
         component.OpenSeconds = drill.OpenSeconds;
         component.SlowMotionScale = drill.SlowMotionScale;
         component.SlowMotionSeconds = drill.SlowMotionSeconds;
