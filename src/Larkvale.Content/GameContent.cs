@@ -22,5 +22,7 @@ public static class GameContent
         runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
         runtime.Scenes.Register(ThrowSpearScene.Name, scene => ThrowSpearScene.Build(scene, art));
         runtime.Scenes.Register(JumpingScene.Name, scene => JumpingScene.Build(scene, art));
+        foreach (var practice in new[] { Game.Practice.PracticeScenes.Running, Game.Practice.PracticeScenes.ThrowSpear, Game.Practice.PracticeScenes.Jumping })
+            runtime.Scenes.Register(practice, scene => Scenes.Practice.PracticeScene.Build(scene, art, practice));
     }
 }

@@ -34,9 +34,12 @@ public static class LaunchCommand
         var glStatistics = new Option<bool>("--gl-statistics") { Description = "have the graphics driver count what each frame's 3-D scene sends, for the report (a diagnostic: it slows the frames a little)" };
         var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3-D scene at this fraction of the window's resolution, 0.25 to 1 (default: 1, lowered automatically on a software renderer)" };
 
+        var practice = new Option<string?>("--practice") { Description = "open the practice of an event for this run: Running, ThrowSpear or Jumping (letter case ignored)" };
+        var level = new Option<string?>("--level") { Description = "the level for this run: easy, normal or hard (default: the player's setting)" };
+
         var root = new RootCommand("Larkvale: a one-tap athletics game.")
         {
-            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale, glStatistics,
+            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale, glStatistics, level, practice,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -102,6 +105,23 @@ public static class LaunchCommand
                 return null;
             }
         }
+        var levelName = result.GetValue(level)?.ToLowerInvariant();
+        if (levelName is not null && levelName is not ("easy" or "normal" or "hard"))
+        {
+            message = $"--level: '{result.GetValue(level)}' is not a level; the levels are easy, normal and hard";
+            return null;
+        }
+        if (result.GetValue(practice) is { } practiced)
+        {
+            var eventScene = new[] { "Running", "ThrowSpear", "Jumping" }.FirstOrDefault(n => string.Equals(n, practiced, StringComparison.OrdinalIgnoreCase));
+            var practiceScene = eventScene is null ? null : sceneNames.FirstOrDefault(n => string.Equals(n, "Practice" + eventScene, StringComparison.Ordinal));
+            if (practiceScene is null)
+            {
+                message = $"--practice: '{practiced}' is no event with a practice; the events are Running, ThrowSpear and Jumping";
+                return null;
+            }
+            resolved = practiceScene;
+        }
         var isHeadless = result.GetValue(headless);
         var screenshotPath = result.GetValue(screenshot);
         if (isHeadless && screenshotPath is not null)
@@ -130,6 +150,7 @@ public static class LaunchCommand
             Mute = result.GetValue(mute),
             RenderScale = scale,
             GlStatistics = result.GetValue(glStatistics),
+            Level = levelName,
         };
     }
 

@@ -27,4 +27,6 @@ public sealed record LaunchOptions
 
     /// <summary>Whether the window has the graphics driver count what each frame's 3-D scene sends, for the report.</summary>
     public bool GlStatistics { get; init; }
+    /// <summary>The level for this run ("easy", "normal", "hard"), or null for the player's setting.</summary>
+    public string? Level { get; init; }
 }

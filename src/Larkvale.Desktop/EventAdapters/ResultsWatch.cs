@@ -141,7 +141,7 @@ public sealed class ResultsWatch
         }
     }
 
-    /// <summary>The attempt's "judgements", one per counted tap in order, and its "score" (null without one).</summary>
+    /// <summary>The attempt's "judgements", one per counted tap in order, its "score" and its "level" (null without an attempt).</summary>
     private static void WriteAttempt(Utf8JsonWriter w, ScoredAttempt? attempt)
     {
         w.WriteStartArray("judgements");
@@ -158,5 +158,8 @@ public sealed class ResultsWatch
         w.WriteEndArray();
         if (attempt is not null) w.WriteNumber("score", attempt.Score);
         else w.WriteNull("score");
+        // The level the attempt was played at, which records and meets keep apart.
+        if (attempt is not null) w.WriteString("level", attempt.Level);
+        else w.WriteNull("level");
     }
 }

@@ -3,6 +3,8 @@ using System.Text.Json.Nodes;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Files;
+using Larkvale.Game.Practice;
+using Larkvale.Game.Scoring;
 
 namespace Larkvale.Desktop.Reporting;
 
@@ -50,6 +52,9 @@ public sealed class RunReport
     public Action<Utf8JsonWriter>? WriteResults { get; init; }
     public PerfFigures Perf { get; init; } = new(0, 0, 0, 0, 0, 0, 0, 0);
 
+    /// <summary>The practices of the run, each with its event and its judgements in order.</summary>
+    public IReadOnlyList<PracticeSession> Practice { get; init; } = Array.Empty<PracticeSession>();
+
     /// <summary>The scale the 3-D scene was drawn at when the run ended; null without a window.</summary>
     public double? RenderScale { get; init; }
 
@@ -68,6 +73,8 @@ public sealed class RunReport
         w.WriteStartObject();
         w.WriteNumber("seed", Seed);
         w.WriteNumber("fps", Fps);
+        // The level the events were played at: the player's setting or --level, as at the end.
+        w.WriteString("level", Settings.Level);
         w.WriteNumber("frames", Frames);
         w.WriteNumber("seconds", Math.Round(Seconds, 4));
         w.WriteNumber("wallMilliseconds", WallMilliseconds);
@@ -100,6 +107,7 @@ public sealed class RunReport
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);
         w.WriteEndArray();
+        WritePractice(w, Practice);
         w.WriteStartObject("perf");
         w.WriteNumber("updateMsP50", Math.Round(Perf.UpdateMsP50, 4));
         w.WriteNumber("updateMsP99", Math.Round(Perf.UpdateMsP99, 4));
@@ -139,6 +147,36 @@ public sealed class RunReport
         using var buffer = new MemoryStream();
         WriteTo(buffer);
         AtomicFile.WriteAllText(path, System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+    }
+
+    /// <summary>"practice": each practice opened, its event, the real second each bar rose, and every judgement in order (t, reading, ms, tier, side).</summary>
+    private static void WritePractice(Utf8JsonWriter w, IReadOnlyList<PracticeSession> sessions)
+    {
+        w.WriteStartArray("practice");
+        foreach (var session in sessions)
+        {
+            w.WriteStartObject();
+            w.WriteString("event", session.Event);
+            w.WriteStartArray("bars");
+            foreach (var t in session.Bars) w.WriteNumberValue(Math.Round(t, 4));
+            w.WriteEndArray();
+            w.WriteStartArray("judgements");
+            for (var i = 0; i < session.Judgements.Count; i++)
+            {
+                var j = session.Judgements[i];
+                w.WriteStartObject();
+                w.WriteNumber("t", Math.Round(session.JudgedAt[i], 4));
+                w.WriteNumber("reading", Math.Round(j.Reading, 3));
+                w.WriteNumber("ms", Math.Round(j.Milliseconds, 1));
+                w.WriteString("tier", JudgementText.ReportTier(j.Tier));
+                if (JudgementText.ReportSide(j.Side) is { } side) w.WriteString("side", side);
+                else w.WriteNull("side");
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     private static void WriteStrings(Utf8JsonWriter w, string name, IReadOnlyList<string> values)

@@ -5,6 +5,7 @@ using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
 using Larkvale.Desktop.Settings;
+using Larkvale.Game.Practice;
 using Larkvale.Game.Records;
 using Larkvale.Game.Records.Display;
 using Larkvale.Game.SceneContract;
@@ -81,8 +82,15 @@ public sealed class GameSession
             [SceneNames.Jumping] = new JumpAdapter(),
         };
         Watch = new ResultsWatch(Adapters);
+        // The built-in player also plays the practices, which have no results to watch.
+        var played = new Dictionary<string, IEventAdapter>(Adapters, StringComparer.Ordinal)
+        {
+            [PracticeScenes.Running] = new PracticeAdapter(PracticeScenes.Running, Adapters[SceneNames.Running]),
+            [PracticeScenes.ThrowSpear] = new PracticeAdapter(PracticeScenes.ThrowSpear, Adapters[SceneNames.ThrowSpear]),
+            [PracticeScenes.Jumping] = new PracticeAdapter(PracticeScenes.Jumping, Adapters[SceneNames.Jumping]),
+        };
         // The autoplayer and the results watch time themselves by the game's real clock, which a pause stops.
-        if (options.Autoplay is { } mode) Pointer.AddAutomatic(new Autoplayer(mode, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, Adapters, Seed));
+        if (options.Autoplay is { } mode) Pointer.AddAutomatic(new Autoplayer(mode, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, played, Seed));
     }
 
     /// <summary>What the program knows of each event, by scene name.</summary>
@@ -308,6 +316,7 @@ public sealed class GameSession
             Ui = texts,
             Focus = FocusHistory(),
             WriteResults = Watch.Write,
+            Practice = PracticeLog.Of(Runtime).Sessions.ToList(),
             RenderScale = RenderScale,
             GlRenderer = GlRenderer,
             TrianglesPerFrame = Drawn ? Triangles : null,

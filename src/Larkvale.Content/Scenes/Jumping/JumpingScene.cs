@@ -4,6 +4,7 @@ using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
@@ -54,6 +55,7 @@ public static class JumpingScene
         result.foulCall = BannerKit.Callout(scene, canvas.Transform, "Foul call", new Vector4(1f, 0.36f, 0.3f, 1f), BannerHeight);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
         ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
+        Practice.PracticeOffer.Build(scene, canvas.Transform);
 
         var jumper = Jumper(scene);
         var jump = jumper.AddComponent<PlayerManager_jump>();
@@ -138,7 +140,7 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.BuildWithHint(scene, canvas, Needle, "Stop the needle in the green — gold jumps farthest",
+        TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
 

@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Records;
+using Larkvale.Game.Practice;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Maths;
@@ -136,18 +137,25 @@ public static class MainMenuScene
         new(SceneNames.Jumping, "Long jump", nameof(MenuManager.LoadJumpingGame), new Vector4(0.18f, 0.68f, 0.38f, 1f)),
     ];
 
-    /// <summary>A button for each event, with its best score under it.</summary>
+    /// <summary>The practice of each event, in the order of <see cref="Events"/>.</summary>
+    private static readonly string[] Practices = [nameof(PracticeMenu.PracticeRunning), nameof(PracticeMenu.PracticeThrowSpear), nameof(PracticeMenu.PracticeJumping)];
+
+    /// <summary>A button for each event, with its best score and its practice under it.</summary>
     private static void EventButtons(Scene scene, Transform canvas, MenuManager menu)
     {
+        var practice = scene.CreateObject("Practice").AddComponent<PracticeMenu>();
         var centres = new float[Events.Length];
         for (var i = 0; i < Events.Length; i++)
         {
             var e = Events[i];
             centres[i] = (i - 1) * 390f;
-            Ui.Button(scene, e.Caption, canvas, Ui.Bottom, new Vector2(centres[i], -88), new Vector2(350, 110), e.Caption, menu, e.Action, e.Color, 40f);
+            Ui.Button(scene, e.Caption, canvas, Ui.Bottom, new Vector2(centres[i], -128), new Vector2(350, 100), e.Caption, menu, e.Action, e.Color, 40f);
+            Ui.Button(scene, e.Caption + " practice", canvas, Ui.Bottom, new Vector2(centres[i], -44), new Vector2(220, 40), "Practice", practice, Practices[i], e.Color * new Vector4(0.7f, 0.7f, 0.7f, 0.9f), 24f);
         }
-        // Clear of the button by more than the focus ring's reach.
-        MenuRecords.Bests(scene, canvas, Events, centres, -55);
-        Ui.HintLine(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -212), "Choose your event", 28f);
+        // Under each button its best score, clear of the button by more than the focus ring's
+        // reach, and under that the event's practice (the decisive moment alone, again and again),
+        // so that the event buttons stay the controls nearest the middle of the screen.
+        MenuRecords.Bests(scene, canvas, Events, centres, -104);
+        Ui.HintLine(scene, "Choose", canvas, Ui.Bottom, new Vector2(0, -252), "Choose your event", 28f);
     }
 }

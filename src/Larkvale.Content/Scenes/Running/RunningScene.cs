@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Records;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
@@ -50,12 +51,13 @@ public static class RunningScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready", RaceLayout.BannerHeight);
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Race, art.Sounds);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration, RaceLayout.StartHintHeight);
         ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
+        Practice.PracticeOffer.Build(scene, canvas.Transform);
 
         var emoji = art.Emoji.RaceSet();
         // One controller for all five runners: it only describes the states, each animator keeps its own.

@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Records;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Spear;
@@ -47,7 +48,7 @@ public static class ThrowSpearScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.Needle, "Stop the needle in the green — gold throws farthest",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Spear, art.Sounds);
@@ -59,6 +60,7 @@ public static class ThrowSpearScene
         resultLine.marks = LeaderboardKit.ResultMarks(board);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
         ResultsNewBest.Build(scene, canvas.Transform, art.Icons.Star);
+        Practice.PracticeOffer.Build(scene, canvas.Transform);
 
         var thrower = HumanoidRig.Build(scene, "Thrower", AthletePalette.Player, controller: AthleteControllers.SpearThrower());
         var athlete = thrower.Root;
@@ -167,7 +169,7 @@ public static class ThrowSpearScene
     /// The bar is drawn larger than its own units (the readings stay in them), and the narrow gold best
     /// window gets a mark that stands out above and below the track.
     /// </summary>
-    private static void BestWindowMark(Scene scene, Transform tapBar)
+    internal static void BestWindowMark(Scene scene, Transform tapBar)
     {
         tapBar.LocalScale = new Vector3(SpearLayout.TapBarScale, SpearLayout.TapBarHeightScale, 1f);
         // The prompt and the hint keep the size they have over the other events' bars.

@@ -1,3 +1,4 @@
+using Larkvale.Game.Levels;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
@@ -17,6 +18,8 @@ public sealed class MenuBests : Component
     protected override void OnStart()
     {
         var book = RecordBook.Of(Runtime);
+        // The records shown are those of the level in force.
+        book.Level = LevelSetting.CurrentName(Runtime);
         for (var i = 0; i < Labels.Length && i < Scenes.Length; i++)
         {
             var record = book.For(Scenes[i]);

@@ -1,3 +1,4 @@
+using Larkvale.Game.Levels;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
@@ -46,6 +47,8 @@ public sealed class RecordsPanel : Component
     private void Show()
     {
         var book = RecordBook.Of(Runtime);
+        // The records shown are those of the level in force.
+        book.Level = LevelSetting.CurrentName(Runtime);
         HeadingText.Text = book.Level == RecordLevels.Normal ? "Records" : "Records \u00b7 " + char.ToUpperInvariant(book.Level[0]) + book.Level[1..];
         foreach (var row in Rows)
         {
