@@ -3,6 +3,8 @@ using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Files;
 
+using Larkvale.Game.Championship;
+
 namespace Larkvale.Desktop.Reporting;
 
 /// <summary>Why the program ended.</summary>
@@ -51,6 +53,9 @@ public sealed class RunReport
     /// <summary>The OpenGL renderer that drew (GL_RENDERER); null without a window.</summary>
     public string? GlRenderer { get; init; }
 
+    /// <summary>The meet played or continued in this run, or null.</summary>
+    public Meet? Championship { get; init; }
+
     public void WriteTo(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -85,6 +90,7 @@ public sealed class RunReport
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);
         w.WriteEndArray();
+        MeetReport.Write(w, Championship);
         w.WriteStartObject("perf");
         w.WriteNumber("updateMsP50", Math.Round(Perf.UpdateMsP50, 4));
         w.WriteNumber("updateMsP99", Math.Round(Perf.UpdateMsP99, 4));

@@ -24,7 +24,7 @@ internal sealed class GameWindow : IDisposable
     private readonly LaunchOptions _options;
     private readonly TextWriter _diagnostics;
     private readonly SceneSnapshot _snapshot = new();
-    private readonly WindowPointer _pointer = new();
+
     private readonly GamepadInput _gamepad = new();
     private readonly Typeface _typeface;
     private readonly SceneRenderer _renderer;
@@ -88,7 +88,7 @@ internal sealed class GameWindow : IDisposable
     public ExitReason Play(GameSession session, long firstUpdateTicks, PreparedUploads? uploads)
     {
         if (uploads is not null) _renderer.Adopt(uploads);
-        session.Pointer.Add(_pointer);
+        session.Pointer.Add(new WindowPointer(() => session.Text.Capturing));
         session.WindowKey += name => OnWindowKey(session, name);
         // Started in full screen, the window's own placement is the size it goes back to, anywhere.
         session.Settings.WindowOpened(Raylib.IsWindowFullscreen() ? new WindowPlacement(_windowedWidth, _windowedHeight) : Placement());

@@ -29,6 +29,6 @@ public static class KitColours
     {
         var c = All[kit].Shirt;
         var light = 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;
-        return light >= 0.35f ? c : Vector4.Lerp(c, Vector4.One, 0.55f) with { W = 1f };
+        return light >= 0.5f ? c : Vector4.Lerp(c, Vector4.One, 0.55f) with { W = 1f };
     }
 }

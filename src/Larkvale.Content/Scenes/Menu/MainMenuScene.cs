@@ -54,6 +54,7 @@ public static class MainMenuScene
         VersionLabel(scene, canvas.Transform);
         KeyHints(scene, canvas.Transform);
         MenuSettings.Build(scene, canvas.Transform, controls);
+        MenuChampionship.Build(scene, controls.Transform);
         SoundKit.Slots(scene, new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.35f, PlayOnStart: true));
     }
 

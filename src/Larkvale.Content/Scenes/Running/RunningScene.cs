@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
@@ -95,6 +96,7 @@ public static class RunningScene
         tags.Player = athlete.GetComponentInChildren<TextLabel3D>()!;
         tags.Others = Array.ConvertAll(rivals, r => r.GetComponentInChildren<TextLabel3D>()!);
         tags.Celebration = celebration.Object;
+        MeetTurnKit.Build(scene, canvas.Transform, board, tags.Player, athlete);
     }
 
     /// <summary>

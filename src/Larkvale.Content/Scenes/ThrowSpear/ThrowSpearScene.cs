@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
@@ -96,6 +97,7 @@ public static class ThrowSpearScene
         var offstage = scene.CreateObject("Podium athletes").AddComponent<PodiumAthletes>();
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
+        MeetTurnKit.Build(scene, canvas.Transform, board, null, athlete, controller.players[0]);
     }
 
     /// <summary>The spear meets only the landing zones; the athlete meets only the throwing line.</summary>

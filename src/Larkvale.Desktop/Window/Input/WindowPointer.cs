@@ -7,9 +7,10 @@ namespace Larkvale.Desktop.Window.Input;
 /// <summary>
 /// The window's share of the one finger: the left mouse button, a touch and the space bar. The
 /// position is the touch's or the mouse's in window pixels; a frame in which only the space bar
-/// acts has none, so a press of the bar never clicks the button under the mouse.
+/// acts has none, so a press of the bar never clicks the button under the mouse. While a name is
+/// being typed the space bar is left to the typing.
 /// </summary>
-internal sealed class WindowPointer : IInputSource
+internal sealed class WindowPointer(Func<bool> typing) : IInputSource
 {
     private bool _touchWasHeld;
 
@@ -26,9 +27,11 @@ internal sealed class WindowPointer : IInputSource
         var mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
 
-        var spaceHeld = Raylib.IsKeyDown(KeyboardKey.Space);
-        var spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
-        var spaceReleased = Raylib.IsKeyReleased(KeyboardKey.Space);
+        // While a name is being typed, the space bar types a space instead.
+        var spaceBar = !typing();
+        var spaceHeld = spaceBar && Raylib.IsKeyDown(KeyboardKey.Space);
+        var spacePressed = spaceBar && Raylib.IsKeyPressed(KeyboardKey.Space);
+        var spaceReleased = spaceBar && Raylib.IsKeyReleased(KeyboardKey.Space);
 
         var pointing = touchHeld || touchPressed || touchReleased || mouseHeld || mousePressed || mouseReleased;
         var spaceOnly = !pointing && (spaceHeld || spacePressed || spaceReleased);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Larkvale.Desktop.Assets;
+using Larkvale.Game.Championship;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window.Rendering;
@@ -39,12 +40,15 @@ internal sealed unsafe class Typeface : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>The code points the atlas holds: printable ASCII and a few typographic marks.</summary>
+    /// <summary>The code points the atlas holds: printable ASCII, a few typographic marks, and the letters a player's name may hold.</summary>
     public static int[] CodePoints()
     {
         var points = new List<int>();
         for (var c = 32; c < 127; c++) points.Add(c);
         foreach (var c in ExtraCharacters) points.Add(c);
+        foreach (var (first, last) in NameAlphabet.Ranges)
+            for (var c = first; c <= last; c++)
+                if (NameAlphabet.Accepts((char)c)) points.Add(c);
         return points.ToArray();
     }
 
