@@ -23,7 +23,6 @@ public sealed class TurnCard : Component
     public TextLabel EventText = null!;
     public TextLabel TurnText = null!;
     public Image CardEdge = null!;
-    public Image KitBadge = null!;
     public StandingsTable Standings = null!;
     public TextLabel AbandonText = null!;
 
@@ -48,7 +47,6 @@ public sealed class TurnCard : Component
         Title.Text = player.Name + ", your turn";
         Title.Color = KitColours.Text(player.Kit);
         CardEdge.OutlineColor = KitColours.Shirt(player.Kit);
-        KitBadge.Color = KitColours.Shirt(player.Kit);
         var attempts = MeetSchedule.AttemptsIn(slot.Event);
         EventText.Text = attempts == 1
             ? MeetSchedule.Title(slot.Event)

@@ -17,7 +17,7 @@ public static class TurnCardScene
 {
     public const string Name = SceneNames.TurnCard;
 
-    private const float CardWidth = 900f, CardHeight = 560f;
+    private const float CardWidth = 900f, CardHeight = 540f;
 
     public static void Build(Scene scene, ArtLibrary art)
     {
@@ -32,9 +32,6 @@ public static class TurnCardScene
         var panel = Ui.Element(scene, "Card", canvas.Transform, Ui.Centre, new Vector2(0, 20), new Vector2(CardWidth, CardHeight));
         card.CardEdge = Ui.Image(panel, Ui.Panel with { W = 0.95f }, 34f, 6f, MeetScreens.CardEdge);
         panel.AddComponent<Button>().Bind(card, nameof(TurnCard.PlayTurn));
-
-        var badge = Ui.Element(scene, "Kit badge", panel.Transform, Ui.Top, new Vector2(0, -26), new Vector2(120, 52));
-        card.KitBadge = Ui.Image(badge, Ui.White, 26f, 4f, Ui.White);
 
         var title = Ui.Element(scene, "Title", panel.Transform, Ui.Top, new Vector2(0, 40), new Vector2(CardWidth - 40f, 84));
         card.Title = Ui.Label(title, "", 66f, Ui.White);
