@@ -14,10 +14,10 @@ namespace Larkvale.Game.Scoring;
 public static class AttemptScore
 {
     /// <summary>The race: points for each place from 1st to 5th, before the clean hurdles.</summary>
-    public static readonly int[] RacePlacePoints = [560, 420, 280, 140, 0];
+    public static readonly int[] RacePlacePoints = [420, 315, 210, 105, 0];
 
     /// <summary>The race: points for each hurdle cleared cleanly.</summary>
-    public const int RaceCleanHurdlePoints = 20;
+    public const int RaceCleanHurdlePoints = 15;
 
     /// <summary>The race's hurdles, for the best outcome: a win with every one of them clean.</summary>
     public const int RaceHurdles = 6;
@@ -35,7 +35,7 @@ public static class AttemptScore
     public const int BestBandPoints = 1000 - FieldBestPoints;
 
     /// <summary>The race's best band: a clean win's outcome points plus this make 1,000.</summary>
-    public const int RaceBestBandPoints = 1000 - 560 - RaceHurdles * RaceCleanHurdlePoints;
+    public const int RaceBestBandPoints = 1000 - 420 - RaceHurdles * RaceCleanHurdlePoints;
 
     /// <summary>The error, in real milliseconds, at which a tap's precision is worth half of a perfect one.</summary>
     public const double HalfPrecisionMs = 40.0;
