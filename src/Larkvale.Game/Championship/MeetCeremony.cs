@@ -49,7 +49,6 @@ public sealed class MeetCeremony : Component
         }
         var champion = meet.Players[rows[0].Player];
         Title.Text = meet.Players.Count == 1 ? champion.Name + ": " + rows[0].Total.ToString(CultureInfo.InvariantCulture) + " points" : champion.Name + " wins the championship!";
-        Title.Color = KitColours.Text(champion.Kit);
         Medals.Text = MedalLine(meet, rows);
         Standings.Show(meet);
     }

@@ -58,9 +58,10 @@ public sealed class TurnCard : Component
 
     protected override void OnFrame()
     {
-        // The one finger without a place (the space bar, a gamepad's south button) plays the turn;
-        // a press with a place plays it through the card's own control.
-        if (Input.WentDown && !Input.HasPosition) PlayTurn();
+        // The one finger plays the turn wherever it lands, except on Menu and Abandon meet: the
+        // space bar, a gamepad's south button, a tap on the card or beside it.
+        if (!Input.WentDown) return;
+        if (!Input.HasPosition || InterfaceQuery.ButtonAt(Scene, Input.Position) is not { } hit || ReferenceEquals(hit.Target, this) && hit.ActionName == nameof(PlayTurn)) PlayTurn();
     }
 
     /// <summary>Sends the turn into its event.</summary>

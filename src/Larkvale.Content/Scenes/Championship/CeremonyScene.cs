@@ -25,8 +25,9 @@ public static class CeremonyScene
     {
         StadiumKit.Environment(scene);
         StadiumKit.Field(scene, new Vector3(0, 0, 10), 80f, 90f);
-        StadiumKit.Stand(scene, 0f, 1, 8f, 30f, 6, 41);
-        var camera = CameraKit.Main(scene, new Vector3(0, 2.9f, -8.6f), new Vector3(0, 0.55f, 0), 50f);
+        StadiumKit.Stand(scene, 1f, 1, 8f, 30f, 6, 41);
+        StadiumKit.Stand(scene, -1f, -1, 8f, 30f, 6, 42);
+        var camera = CameraKit.Main(scene, new Vector3(0, 2.9f, -8.6f), new Vector3(0, 0.95f, 0), 50f);
         camera.Transform.GetChild(0).Object.SetActive(false); // no speed streaks
 
         var ceremony = scene.CreateObject("Ceremony").AddComponent<MeetCeremony>();
@@ -55,7 +56,7 @@ public static class CeremonyScene
         ceremony.Medals = Ui.Label(medals, "", 26f, Ui.White);
 
         var board = Ui.Element(scene, "Final standings", canvas.Transform, Ui.Bottom, new Vector2(0, -16), new Vector2(MeetScreens.TableWidth + 40f, MeetScreens.TableHeight(MeetSchedule.MaxPlayers) + 20f));
-        board.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        board.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         Ui.Image(board, Ui.Panel with { W = 0.9f }, 26f, 3f, MeetScreens.CardEdge);
         ceremony.Standings = MeetScreens.Table(scene, board.Transform, Ui.Top, new Vector2(0, 10));
 

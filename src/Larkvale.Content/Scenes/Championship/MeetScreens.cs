@@ -20,10 +20,10 @@ public static class MeetScreens
     public static readonly Vector4 CardEdge = new(1f, 0.8f, 0.3f, 0.9f);
 
     // The table's columns, in canvas units from its left edge.
-    public const float TableWidth = 800f;
+    public const float TableWidth = 840f;
     private const float HeaderHeight = 40f, LineHeight = 50f, LinePitch = 56f;
-    private static readonly float[] PointColumns = [420f, 530f, 640f];
-    private const float TotalColumn = 745f;
+    private static readonly float[] PointColumns = [420f, 545f, 670f];
+    private const float TotalColumn = 780f;
 
     /// <summary>The height of a table of <paramref name="lines"/> lines.</summary>
     public static float TableHeight(int lines) => HeaderHeight + lines * LinePitch;
@@ -53,7 +53,7 @@ public static class MeetScreens
         var table = root.AddComponent<StandingsTable>();
         Heading(scene, root.Transform, "Player", 100f, 240f, HorizontalAlignment.Left);
         var titles = new[] { "Race", "Spear", "Jump" };
-        for (var e = 0; e < PointColumns.Length; e++) Heading(scene, root.Transform, titles[e], PointColumns[e] - 55f, 110f, HorizontalAlignment.Centre);
+        for (var e = 0; e < PointColumns.Length; e++) Heading(scene, root.Transform, titles[e], PointColumns[e] - 70f, 110f, HorizontalAlignment.Centre);
         Heading(scene, root.Transform, "Total", TotalColumn - 55f, 110f, HorizontalAlignment.Centre);
 
         table.Lines = new StandingsLine[MeetSchedule.MaxPlayers];
@@ -100,9 +100,10 @@ public static class MeetScreens
         line.Medals = new Image[PointColumns.Length];
         for (var e = 0; e < PointColumns.Length; e++)
         {
-            var cell = Ui.Element(scene, $"Points {e + 1}", root.Transform, new Vector2(0f, 0.5f), new Vector2(PointColumns[e] - 40f, 0f), new Vector2(90f, LineHeight), new Vector2(0f, 0.5f));
+            // The points end just left of the column's middle; the medal's disc follows them.
+            var cell = Ui.Element(scene, $"Points {e + 1}", root.Transform, new Vector2(0f, 0.5f), new Vector2(PointColumns[e] - 70f, 0f), new Vector2(90f, LineHeight), new Vector2(0f, 0.5f));
             line.Points[e] = Ui.Label(cell, "\u2013", 28f, Ui.White, HorizontalAlignment.Right);
-            var medal = Ui.Element(scene, $"Medal {e + 1}", root.Transform, new Vector2(0f, 0.5f), new Vector2(PointColumns[e] - 64f, 0f), new Vector2(22f, 22f), new Vector2(0f, 0.5f));
+            var medal = Ui.Element(scene, $"Medal {e + 1}", root.Transform, new Vector2(0f, 0.5f), new Vector2(PointColumns[e] + 28f, 0f), new Vector2(22f, 22f), new Vector2(0f, 0.5f));
             line.Medals[e] = Ui.Image(medal, StandingsTable.GoldColor, 11f, 2f, new Vector4(0f, 0f, 0f, 0.5f));
             medal.SetActive(false);
         }
