@@ -52,7 +52,9 @@ internal static class ScoreTables
         {
             var clock = Stopwatch.StartNew();
             var jobs = (from scene in Events from player in players from seed in Enumerable.Range(1, seeds) select (scene, player, seed)).ToList();
-            var aimJobs = (from check in AimChecks from aim in check.Aims from seed in Enumerable.Range(1, 5)
+            var aimJobs = (from check in AimChecks
+                           from aim in check.Aims
+                           from seed in Enumerable.Range(1, 5)
                            select (check.Scene, Player: "aim:" + aim.ToString(CultureInfo.InvariantCulture), seed)).ToList();
             var all = jobs.Concat(aimJobs).ToList();
             var runs = new Attempt?[all.Count];
