@@ -16,4 +16,9 @@ if (args.Length > 0 && args[0] == "fairness")
     Environment.ExitCode = FairnessTables.Run(args[1..]);
     return;
 }
+if (args.Length > 0 && args[0] == "scores")
+{
+    Environment.ExitCode = ScoreTables.Run(args[1..]);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(RaceProfile).Assembly).Run(args);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Objects;
@@ -40,6 +41,13 @@ public static class TapBarKit
         return bar;
     }
 
+    /// <summary>Gives <paramref name="bar"/> a judge of its counted taps under <paramref name="rule"/>; returns the bar.</summary>
+    public static Transform Judged(Transform bar, JudgementRule rule)
+    {
+        bar.Object.AddComponent<BarJudge>().Rule = rule;
+        return bar;
+    }
+
     /// <summary>Builds the bar near the bottom of the screen with the needle travelling as <paramref name="sweep"/> says.</summary>
     public static Transform Build(Scene scene, Transform canvas, NeedleSweep sweep, params TimingWindow[] windows)
     {
@@ -66,10 +74,10 @@ public static class TapBarKit
         var element = marker.GetComponent<InterfaceElement>()!;
         var animator = marker.AddComponent<Animator>();
         var clip = new ClipBuilder(AnimationStates.TapMarkerSweep, sweep.PeriodSeconds, loop: true)
-            .Float("needle", p => sweep.At(p * sweep.PeriodSeconds))
+            .Float(AnimationStates.TapMarkerNeedle, p => sweep.At(p * sweep.PeriodSeconds))
             .Build();
         animator.Controller = AnimatorController.Single(AnimationStates.TapMarkerSweep, clip);
-        animator.BindFloat("needle", x => element.AnchoredPosition = new Vector2(x, 0f));
+        animator.BindFloat(AnimationStates.TapMarkerNeedle, x => element.AnchoredPosition = new Vector2(x, 0f));
 
         var caption = Ui.Element(scene, "Caption", bar.Transform, Ui.Top, new Vector2(0, -22), new Vector2(400, 30));
         Ui.Label(caption, "TAP!", 26f, Ui.Gold);

@@ -1,5 +1,6 @@
 using Larkvale.Content.Kit;
 using Larkvale.Game.Levels;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Scenes;
 
 namespace Larkvale.Desktop.EventAdapters;
@@ -69,4 +70,8 @@ public sealed record EventResult(
     IReadOnlyList<float> LineX,
     int? Place,
     IReadOnlyList<TapRecord> Taps,
-    IReadOnlyList<(double Shown, double Hidden)> Bar);
+    IReadOnlyList<(double Shown, double Hidden)> Bar)
+{
+    /// <summary>The attempt as the game scored it when these results appeared; null if it scored none.</summary>
+    public ScoredAttempt? Attempt { get; init; }
+}

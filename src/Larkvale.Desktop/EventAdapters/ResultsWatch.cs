@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Scenes;
 
@@ -24,6 +25,8 @@ public sealed class ResultsWatch
     private double? _celebrationAt;
     private bool _read;
     private double _lastFrameAt;
+    private AttemptLog? _log;
+    private int _attemptsBefore;
 
     public ResultsWatch(IReadOnlyDictionary<string, IEventAdapter> adapters) => _adapters = adapters;
 
@@ -50,6 +53,8 @@ public sealed class ResultsWatch
             _celebrationAt = null;
             _read = false;
             _taps.Clear();
+            _log = AttemptLog.Of(runtime);
+            _attemptsBefore = _log.Attempts.Count;
         }
         if (_adapter is null || scene is null || _read) return;
         var pressed = runtime.Input.WentDown;
@@ -64,7 +69,7 @@ public sealed class ResultsWatch
         if (_celebrationAt is null && _view.CelebrationActive) _celebrationAt = now;
         if (_celebrationAt is { } at && now >= at + ReadDelay - 1e-9)
         {
-            _results.Add(_view.ReadResult(_taps.Snapshot(now)));
+            _results.Add(Read(now));
             _read = true;
             ResultsJustRead = true;
         }
@@ -74,8 +79,15 @@ public sealed class ResultsWatch
     public void ReadPending()
     {
         if (_view is null || _read || _celebrationAt is null) return;
-        _results.Add(_view.ReadResult(_taps.Snapshot(_lastFrameAt)));
+        _results.Add(Read(_lastFrameAt));
         _read = true;
+    }
+
+    /// <summary>The results on screen, with the attempt the game scored since the scene began.</summary>
+    private EventResult Read(double now)
+    {
+        var result = _view!.ReadResult(_taps.Snapshot(now));
+        return _log is { } log && log.Attempts.Count > _attemptsBefore ? result with { Attempt = log.Attempts[^1] } : result;
     }
 
     public void Write(Utf8JsonWriter w)
@@ -124,7 +136,27 @@ public sealed class ResultsWatch
                 w.WriteEndArray();
             }
             w.WriteEndArray();
+            WriteAttempt(w, r.Attempt);
             w.WriteEndObject();
         }
+    }
+
+    /// <summary>The attempt's "judgements", one per counted tap in order, and its "score" (null without one).</summary>
+    private static void WriteAttempt(Utf8JsonWriter w, ScoredAttempt? attempt)
+    {
+        w.WriteStartArray("judgements");
+        foreach (var j in attempt?.Judgements ?? [])
+        {
+            w.WriteStartObject();
+            w.WriteNumber("reading", Math.Round(j.Reading, 3));
+            w.WriteNumber("ms", Math.Round(j.Milliseconds, 1));
+            w.WriteString("tier", JudgementText.ReportTier(j.Tier));
+            if (JudgementText.ReportSide(j.Side) is { } side) w.WriteString("side", side);
+            else w.WriteNull("side");
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        if (attempt is not null) w.WriteNumber("score", attempt.Score);
+        else w.WriteNull("score");
     }
 }

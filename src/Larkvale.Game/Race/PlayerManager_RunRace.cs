@@ -46,6 +46,12 @@ public partial class PlayerManager_RunRace : Component
     public bool jump;
     public bool click;
 
+    /// <summary>Hurdle zones the athlete has met, and of them those cleared cleanly: read by the results, never by the race.</summary>
+    public int HurdlesMet { get; private set; }
+
+    /// <inheritdoc cref="HurdlesMet"/>
+    public int CleanHurdles { get; private set; }
+
     /// <summary>The well-timed window of the timing marker, both ends in.</summary>
     public const float WindowMin = -50f;
     public const float WindowMax = 50f;
@@ -128,8 +134,10 @@ public partial class PlayerManager_RunRace : Component
             // The hurdle settles the tap: the bar stops taking readings, so none counts for the next one.
             click = false;
             TapBar.Close(tap_bar);
+            HurdlesMet++;
             if (jump)
             {
+                CleanHurdles++;
                 playerAnim.SetBool(Jump, true);
                 EmojiBubble.Pop(Tweens, playerEmoji, emoji[0]);
                 RunSpeed = 5f;

@@ -14,6 +14,9 @@ public sealed class AttemptLog
     /// <summary>The attempts so far, oldest first.</summary>
     public IReadOnlyList<ScoredAttempt> Attempts => _attempts;
 
+    /// <summary>The wall clock that dates the attempts; a host or a test may set its own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Raised after an attempt is added.</summary>
     public event Action<ScoredAttempt>? Scored;
 

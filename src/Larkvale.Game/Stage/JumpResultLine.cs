@@ -1,4 +1,6 @@
+using Larkvale.Game.Levels;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Tweening;
 using Larkvale.Runtime.UserInterface;
@@ -9,12 +11,16 @@ namespace Larkvale.Game.Stage;
 /// The long jump's own result: the moment a foul ends the run, <see cref="foulCall"/> (an
 /// interface object with a transparency group whose child 0 is its label) pops up reading
 /// "Foul!"; when the results begin it goes, and <see cref="label"/> shows the distance as the
-/// banner wrote it, or "Foul".
+/// banner wrote it, or "Foul", with the attempt's points and the tap's judgement; the scored
+/// attempt goes to the attempt log.
 /// </summary>
 public class JumpResultLine : Component
 {
     public TextLabel label;
     public SceneObject foulCall;
+
+    /// <summary>The attempt as scored when the results appeared; null before.</summary>
+    public ScoredAttempt? Attempt { get; private set; }
 
     private bool _called;
     private bool _shown;
@@ -31,7 +37,15 @@ public class JumpResultLine : Component
         if (!jump.CelebrationCamera.Object.ActiveSelf) return;
         _shown = true;
         foulCall.GetComponent<TransparencyGroup>()!.Alpha = 0f;
-        label.Text = ResultText.DistanceOrFoul(jump.Meter, JumpResultRow.FoulMeter);
+        var foul = string.Equals(jump.Meter, JumpResultRow.FoulMeter, StringComparison.Ordinal);
+        int? place = null;
+        if (JumpResultRow.Find(jump.Meter) is { } row)
+            for (var p = 0; p < 3; p++)
+                if (row.OnPlace(p) == 0) place = p + 1;
+        var judgements = AttemptRecorder.JudgementsOf(jump.tap_bar);
+        Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(jump.Scene.Name, LevelSetting.CurrentName(Runtime), jump.Meter, foul,
+            place, judgements, AttemptRecorder.Now(Runtime)));
+        label.Text = ResultText.Field(ResultText.DistanceOrFoul(jump.Meter, JumpResultRow.FoulMeter), Attempt, judgements);
     }
 
     private void CallFoul()

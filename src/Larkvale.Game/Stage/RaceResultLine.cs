@@ -1,4 +1,6 @@
+using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Physics;
 using Larkvale.Runtime.UserInterface;
@@ -8,12 +10,15 @@ namespace Larkvale.Game.Stage;
 /// <summary>
 /// On the race's finish object, beside <see cref="Winner"/>: notes the game time of the start gun
 /// and of the athlete's contact with the line, and when the results begin writes the athlete's
-/// place and the time between the two into <see cref="label"/>. It only watches: nothing of the
-/// race reads it.
+/// place, the time between the two and the attempt's points into <see cref="label"/>, handing the
+/// scored attempt to the attempt log. It only watches: nothing of the race reads it.
 /// </summary>
 public class RaceResultLine : Component
 {
     public TextLabel label;
+
+    /// <summary>The attempt as scored when the results appeared; null before.</summary>
+    public ScoredAttempt? Attempt { get; private set; }
 
     private double _gun = double.NaN;
     private double _line = double.NaN;
@@ -30,7 +35,11 @@ public class RaceResultLine : Component
         _shown = true;
         var place = race.players.IndexOf(race.Object) + 1;
         if (place < 1) return;
-        label.Text = ResultText.Race(place, double.IsNaN(_line) ? null : _line - _gun);
+        double? seconds = double.IsNaN(_line) ? null : _line - _gun;
+        var attempt = AttemptRecorder.Record(Runtime, AttemptScore.Race(LevelSetting.CurrentName(Runtime), place, race.CleanHurdles, race.HurdlesMet,
+            seconds, AttemptRecorder.JudgementsOf(race.tap_bar), AttemptRecorder.Now(Runtime)));
+        Attempt = attempt;
+        label.Text = ResultText.Race(place, seconds) + ResultText.Separator + JudgementText.Points(attempt.Score);
     }
 
     protected override void OnContactBegin(Contact contact)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkvale.Game.Scoring;
 
 namespace Larkvale.Game.Stage;
 
@@ -15,6 +16,19 @@ public static class ResultText
     /// <summary>What shows the moment a foul happens.</summary>
     public const string FoulCall = "Foul!";
 
+    /// <summary>Between the parts of a result line.</summary>
+    public const string Separator = " \u00b7 ";
+
+    /// <summary>
+    /// A field event's line: the distance (or "Foul"), the points and the tap's judgement,
+    /// "90 M · 812 pts · Great, Late 21 ms"; without a tap, no judgement.
+    /// </summary>
+    public static string Field(string distance, ScoredAttempt attempt, IReadOnlyList<TapJudgement> judgements)
+    {
+        var line = distance.Length > 0 ? distance + Separator + JudgementText.Points(attempt.Score) : JudgementText.Points(attempt.Score);
+        return judgements.Count > 0 ? line + Separator + JudgementText.Summary(judgements[0]) : line;
+    }
+
     /// <summary>A place written as an ordinal: "1st", "2nd", "3rd", "4th", "5th" (and "11th" to "13th", "21st" for larger fields).</summary>
     public static string Place(int place)
     {
@@ -26,7 +40,7 @@ public static class ResultText
     public static string Time(double seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
 
     /// <summary>The race's line: the place, and the time when the player reached the line ("1st · 25.4 s").</summary>
-    public static string Race(int place, double? seconds) => seconds is { } s ? Place(place) + " \u00b7 " + Time(s) : Place(place);
+    public static string Race(int place, double? seconds) => seconds is { } s ? Place(place) + Separator + Time(s) : Place(place);
 
     /// <summary>A distance code as the distance banner writes it ("90 M").</summary>
     public static string Distance(string code) => StartBanner.DistanceText(code);

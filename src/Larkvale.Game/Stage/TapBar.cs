@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
@@ -40,12 +41,19 @@ public static class TapBar
 
     /// <summary>
     /// Freezes the needle where it is; the prompt goes, the needle stays as the tap's feedback. A
-    /// freeze while the bar is open is a tap that counted: the bar's hint, if it has one, is told.
+    /// freeze while the bar is open is a tap that counted: the bar's hint, if it has one, is told,
+    /// and its judge, if it has one, judges the tap that stops the sweeping needle.
     /// </summary>
     public static void Freeze(Transform bar)
     {
-        if (IsOpen(bar) && bar.Object.GetComponent<TapBarHint>() is { } hint) hint.Counted(Reading(bar));
-        MarkerAnimator(bar).Enabled = false;
+        var animator = MarkerAnimator(bar);
+        if (IsOpen(bar))
+        {
+            if (bar.Object.GetComponent<TapBarHint>() is { } hint) hint.Counted(Reading(bar));
+            // Only the tap that stops a sweeping needle was timed against it.
+            if (animator.Enabled && bar.Object.GetComponent<BarJudge>() is { } judge) judge.Counted(animator, Reading(bar));
+        }
+        animator.Enabled = false;
         Prompt(bar)?.SetActive(false);
     }
 

@@ -147,6 +147,34 @@ public sealed partial class Animator : Component
     /// <summary>Seconds of clip time the current state of <paramref name="layer"/> has played, within the current cycle of a looping clip.</summary>
     public float StateTime(int layer) => (uint)layer < (uint)_layers.Length ? _layers[layer].Time : 0f;
 
+    /// <summary>The pace at which the current state of <paramref name="layer"/> plays its clip: clip seconds per scaled second; 0 without one.</summary>
+    public float StateSpeed(int layer) =>
+        _controller is not null && (uint)layer < (uint)_layers.Length ? _layers[layer].Current.Speed : 0f;
+
+    /// <summary>The length in clip seconds of the current state's clip on <paramref name="layer"/>; 0 without one.</summary>
+    public float StateLength(int layer) =>
+        _controller is not null && (uint)layer < (uint)_layers.Length ? _layers[layer].Current.Clip.Length : 0f;
+
+    /// <summary>
+    /// What the float track <paramref name="channel"/> of the current state's clip on
+    /// <paramref name="layer"/> gives at <paramref name="clipSeconds"/> into the clip (wrapped as the
+    /// clip wraps), without playing it: so a reader can follow a sweep forward or back from where it
+    /// stands. False when the state has no such track.
+    /// </summary>
+    public bool TrySampleFloat(int layer, string channel, float clipSeconds, out float value)
+    {
+        value = 0f;
+        if (_controller is null || (uint)layer >= (uint)_layers.Length) return false;
+        var clip = _layers[layer].Current.Clip;
+        foreach (var track in clip.Floats)
+        {
+            if (!string.Equals(track.Channel, channel, StringComparison.Ordinal)) continue;
+            value = track.Value(clip.PhaseAt(clipSeconds));
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether layer <paramref name="layer"/> is cross-fading into its current state.</summary>
     public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Fade != FadeSource.None;
 

@@ -41,8 +41,17 @@ public partial class ResultScreenTests
         else
         {
             var meter = results.GetProperty("meter").GetString()!;
-            Assert.Equal(scene == "Jumping" && meter == "5" ? "Foul" : meter + " M", shown);
+            Assert.StartsWith((scene == "Jumping" && meter == "5" ? "Foul" : meter + " M") + " \u00b7 ", shown);
         }
+        // The line carries the score the report gives, and each counted tap was judged.
+        var score = results.GetProperty("score").GetInt32();
+        Assert.Contains(" \u00b7 " + score.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " pts", shown);
+        var judgements = results.GetProperty("judgements");
+        Assert.Equal(results.GetProperty("taps").EnumerateArray().Count(t => t.GetProperty("counted").GetBoolean()) > 0, judgements.GetArrayLength() > 0);
+        if (autoplay == "perfect")
+            Assert.All(judgements.EnumerateArray(), j => Assert.Equal("perfect", j.GetProperty("tier").GetString()));
+        else
+            Assert.All(judgements.EnumerateArray(), j => Assert.Equal("miss", j.GetProperty("tier").GetString()));
     }
 
     /// <summary>The leaderboard row, counted from 1, that names <paramref name="athlete"/>.</summary>
@@ -54,6 +63,6 @@ public partial class ResultScreenTests
         return index + 1;
     }
 
-    [GeneratedRegex(@"^(?<place>\d+(st|nd|rd|th)) \u00b7 (?<time>\d+\.\d) s$")]
+    [GeneratedRegex(@"^(?<place>\d+(st|nd|rd|th)) \u00b7 (?<time>\d+\.\d) s \u00b7 [\d,]+ pts$")]
     private static partial Regex RaceLine();
 }

@@ -112,6 +112,26 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void A_Sweep_CanBeSampledAtAnyClipTime_AtTheStatesPace_WithoutPlayingIt()
+    {
+        var b = new AnimatorControllerBuilder("Marker");
+        b.Layer("Base").State("Line", Clips.Sweep("x", -180f, 180f, 2f), speed: 3f);
+        var f = new AnimatorFixture(b.Build());
+        f.Frames(10);
+        var animator = f.Animator;
+        var time = animator.StateTime(0);
+
+        Assert.Equal(3f, animator.StateSpeed(0));
+        Assert.Equal(2f, animator.StateLength(0));
+        Assert.True(animator.TrySampleFloat(0, "x", 0.5f, out var quarter));
+        Assert.Equal(0f, quarter, 3);
+        Assert.True(animator.TrySampleFloat(0, "x", -0.5f, out var wrapped)); // a quarter before the end, wrapped as the loop wraps
+        Assert.Equal(0f, wrapped, 3);
+        Assert.False(animator.TrySampleFloat(0, "y", 0.5f, out _));
+        Assert.Equal(time, animator.StateTime(0));
+    }
+
+    [Fact]
     public void Clips_MoveJointsFromTheirRestPose_AndNeverTheAnimatedObjectItself()
     {
         var clip = new ClipBuilder("lift", 1f, loop: true)

@@ -5,6 +5,7 @@ using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
 using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Maths;
@@ -131,9 +132,9 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
+        TapBarKit.Judged(TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
-            new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
+            new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold)), JudgementRule.Jump);
 
     /// <summary>Wind streaks rushing past the athlete while it runs.</summary>
     private static ParticleSystem Wind(Scene scene)

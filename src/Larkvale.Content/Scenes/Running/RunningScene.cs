@@ -5,6 +5,7 @@ using Larkvale.Content.Kit;
 using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Audio;
@@ -51,6 +52,7 @@ public static class RunningScene
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
+        TapBarKit.Judged(tapBar, JudgementRule.Race);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
         HudKit.PlayControls(scene, canvas.Transform, menu, celebration);
 

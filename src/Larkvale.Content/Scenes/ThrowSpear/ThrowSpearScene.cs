@@ -4,6 +4,7 @@ using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
+using Larkvale.Game.Scoring;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
@@ -49,6 +50,7 @@ public static class ThrowSpearScene
         var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
+        TapBarKit.Judged(tapBar, JudgementRule.Spear);
         BestWindowMark(scene, tapBar);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Spear throw", 3, menu, "Coins");
         CoinBalance(board);
