@@ -31,9 +31,11 @@ public static class LaunchCommand
         var mute = new Option<bool>("--mute") { Description = "start with the sound off" };
         var renderScale = new Option<string?>("--render-scale") { Description = "draw the 3-D scene at this fraction of the window's resolution, 0.25 to 1 (default: 1, lowered automatically on a software renderer)" };
 
+        var level = new Option<string?>("--level") { Description = "the level for this run: easy, normal or hard (default: the player's setting)" };
+
         var root = new RootCommand("Larkvale: a one-tap athletics game.")
         {
-            scene, headless, fps, seed, dataDir, input, autoplay, championship, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale,
+            scene, headless, fps, seed, dataDir, input, autoplay, championship, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale, level,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -103,6 +105,12 @@ public static class LaunchCommand
             }
             scale = parsed;
         }
+        var levelName = result.GetValue(level)?.ToLowerInvariant();
+        if (levelName is not null && levelName is not ("easy" or "normal" or "hard"))
+        {
+            message = $"--level: '{result.GetValue(level)}' is not a level; the levels are easy, normal and hard";
+            return null;
+        }
         var isHeadless = result.GetValue(headless);
         var screenshotPath = result.GetValue(screenshot);
         if (isHeadless && screenshotPath is not null)
@@ -131,6 +139,7 @@ public static class LaunchCommand
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             RenderScale = scale,
+            Level = levelName,
         };
     }
 

@@ -27,4 +27,7 @@ public sealed record LaunchOptions
 
     /// <summary>The 3-D scene's render scale fixed for this run (0.25 to 1), or null for the player's setting or the automatic one.</summary>
     public float? RenderScale { get; init; }
+
+    /// <summary>The level for this run ("easy", "normal", "hard"), or null for the player's setting.</summary>
+    public string? Level { get; init; }
 }

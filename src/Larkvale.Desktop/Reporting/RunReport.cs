@@ -62,6 +62,8 @@ public sealed class RunReport
         w.WriteStartObject();
         w.WriteNumber("seed", Seed);
         w.WriteNumber("fps", Fps);
+        // The level the events were played at: the player's setting or --level, as at the end.
+        w.WriteString("level", Settings.Level);
         w.WriteNumber("frames", Frames);
         w.WriteNumber("seconds", Math.Round(Seconds, 4));
         w.WriteNumber("wallMilliseconds", WallMilliseconds);

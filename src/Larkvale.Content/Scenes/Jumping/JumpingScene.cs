@@ -4,6 +4,7 @@ using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Championship;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
@@ -133,7 +134,7 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.Judged(TapBarKit.BuildWithHint(scene, canvas, Needle, "Stop the needle in the green — gold jumps farthest",
+        TapBarKit.Judged(TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold)), JudgementRule.Jump);
 

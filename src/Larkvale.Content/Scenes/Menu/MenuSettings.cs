@@ -9,7 +9,8 @@ namespace Larkvale.Content.Scenes.Menu;
 
 /// <summary>
 /// The menu's Settings and Quit controls in the top left corner, and the settings panel they open:
-/// a card over a shade with volume steps, a sound switch, a full-screen switch, a resolution choice and Done.
+/// a card over a shade with volume steps, a sound switch, a full-screen switch, a resolution choice,
+/// a level choice and Done.
 /// </summary>
 internal static class MenuSettings
 {
@@ -17,7 +18,7 @@ internal static class MenuSettings
     private static readonly Vector4 StepColor = new(0.2f, 0.55f, 0.9f, 1f);
 
     // The card's rows, in canvas units from its top: the label on the left, the control on the right.
-    private const float CardWidth = 600f, CardHeight = 556f;
+    private const float CardWidth = 600f, CardHeight = 642f;
     private const float FirstRowY = 136f, RowSpacing = 86f, RowHeight = 64f;
     private const float LabelX = 48f, ControlRight = 552f, SwitchWidth = 200f;
     // Row elements are placed by their left edge and their middle.
@@ -57,6 +58,8 @@ internal static class MenuSettings
         (panel.FullScreenText, panel.FullScreenSwitch) = Switch(scene, card.Transform, Row(scene, card.Transform, 2, "Full screen"), "Full screen switch", panel, nameof(SettingsPanel.ToggleFullScreen));
         var resolution = Ui.Button(scene, "Resolution choice", card.Transform, Ui.TopLeft, new Vector2(ControlRight - SwitchWidth, Row(scene, card.Transform, 3, "Resolution")), new Vector2(SwitchWidth, RowHeight), SettingsPanel.ScaleText(null), panel, nameof(SettingsPanel.NextRenderScale), StepColor, 32f, RowPivot);
         panel.RenderScaleText = resolution.GetComponentInChildren<TextLabel>()!;
+        var level = Ui.Button(scene, "Level choice", card.Transform, Ui.TopLeft, new Vector2(ControlRight - SwitchWidth, Row(scene, card.Transform, 4, "Level")), new Vector2(SwitchWidth, RowHeight), "Normal", panel, nameof(SettingsPanel.NextLevel), StepColor, 32f, RowPivot);
+        panel.LevelText = level.GetComponentInChildren<TextLabel>()!;
 
         Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -28), new Vector2(220, 68), "Done", panel, nameof(SettingsPanel.CloseSettings), StepColor, 32f);
         return root;

@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Championship;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
@@ -50,7 +51,7 @@ public static class RunningScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         TapBarKit.Judged(tapBar, JudgementRule.Race);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);

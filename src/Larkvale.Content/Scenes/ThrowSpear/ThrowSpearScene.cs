@@ -3,6 +3,7 @@ using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Championship;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Spear;
@@ -47,7 +48,7 @@ public static class ThrowSpearScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.Needle, "Stop the needle in the green — gold throws farthest",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         TapBarKit.Judged(tapBar, JudgementRule.Spear);
