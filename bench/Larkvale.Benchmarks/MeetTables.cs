@@ -75,7 +75,7 @@ internal static class MeetTables
         var save = Path.Combine(data, MeetFile.FileName);
         var random = new Random(20261231);
         List<MeetTurn> before = [];
-        int corrupt = 0, lost = 0, resumed = 0, started = 0, finished = 0, grew = 0;
+        int corrupt = 0, lost = 0, resumed = 0, started = 0, finished = 0, grew = 0, counted = 0;
         try
         {
             for (var k = 0; k < kills; k++)
@@ -105,7 +105,7 @@ internal static class MeetTables
                 if (!File.Exists(save))
                 {
                     // A meet's last turn removes the save; a kill before its first save leaves none.
-                    if (before.Count > 0) finished++;
+                    if (before.Count > 0 || !continuing) finished++;
                     before = [];
                     continue;
                 }
@@ -125,10 +125,11 @@ internal static class MeetTables
                     Console.WriteLine($"kill {k + 1}: the save lost or changed a turn it held before ({before.Count} then, {now.Count} now)");
                 }
                 if (now.Count > before.Count) grew++;
+                counted += Math.Max(0, now.Count - before.Count);
                 before = now;
             }
             var litter = Directory.Exists(data) ? Directory.GetFiles(data, "*.tmp").Length + Directory.GetFiles(data, "*.corrupt-*").Length : 0;
-            Console.WriteLine($"{kills} kills: {started} meets started, {resumed} runs continued a saved meet, {grew} runs added turns, {finished} meets finished; saves that did not read {corrupt}, saves that lost or changed a turn {lost}, files set aside or left half-written {litter}");
+            Console.WriteLine($"{kills} kills: {started} meets started, {resumed} runs continued a saved meet, {grew} runs added turns to the save ({counted} turns), {finished} meets finished; saves that did not read {corrupt}, saves that lost or changed a turn {lost}, files set aside or left half-written {litter}");
             return corrupt + lost == 0 ? 0 : 1;
         }
         finally

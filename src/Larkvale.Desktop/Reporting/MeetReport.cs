@@ -18,6 +18,7 @@ public static class MeetReport
             return;
         }
         w.WriteStartObject("championship");
+        w.WriteString("level", meet.Level);
         w.WriteStartArray("players");
         foreach (var p in meet.Players) w.WriteStringValue(p.Name);
         w.WriteEndArray();

@@ -6,6 +6,7 @@ using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
 using Larkvale.Desktop.Settings;
 using Larkvale.Game.Championship;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Core;
@@ -144,7 +145,7 @@ public sealed class GameSession
         if (_options.Championship is { } names)
         {
             // The players take the default kits in turn order.
-            Championship.Begin(names.Select((name, i) => new MeetPlayer(name, i % KitColours.Count)).ToList());
+            Championship.Begin(names.Select((name, i) => new MeetPlayer(name, i % KitColours.Count)).ToList(), LevelSetting.CurrentName(Runtime));
             Runtime.Scenes.Load(SceneNames.TurnCard);
         }
         else Runtime.Scenes.Load(_options.Scene);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Runtime.Input;
 using Larkvale.Runtime.Objects;
@@ -18,7 +19,7 @@ public sealed class SetupLine
 
 /// <summary>
 /// The championship's setup: one to four players, each with a name typed on the keyboard (or the
-/// default "Player N" kept) and a kit colour; Start begins the meet, Back returns to the menu.
+/// default "Player N" kept) and a kit colour, and the level of the whole meet; Start begins the meet, Back returns to the menu.
 /// Pressing a name starts typing it: letters, digits and spaces, Backspace, and Enter (or a press
 /// elsewhere) to finish; the first key typed replaces a default name. A gamepad or mouse player
 /// keeps the defaults and changes only the number of players and the kits.
@@ -27,9 +28,15 @@ public sealed class ChampionshipSetup : Component
 {
     public const int DefaultPlayers = 2;
 
+    /// <summary>Said while a meet is saved: Start would put the new meet in its place.</summary>
+    public const string ReplaceWarning = "Start replaces the championship in progress";
+
     public SetupLine[] Lines = [];
     public TextLabel CountText = null!;
     public TextLabel Message = null!;
+
+    /// <summary>The level control's caption.</summary>
+    public TextLabel LevelText = null!;
 
     /// <summary>The "Remove player" and "Add player" controls, hidden where they would do nothing.</summary>
     public SceneObject RemoveButton = null!;
@@ -39,6 +46,7 @@ public sealed class ChampionshipSetup : Component
     private readonly int[] _kits = new int[MeetSchedule.MaxPlayers];
     private int _count = DefaultPlayers;
     private int _editing = -1;
+    private GameLevel _level;
     private bool _fresh;
 
     /// <summary>The names as they stand (for the report and tests).</summary>
@@ -58,7 +66,8 @@ public sealed class ChampionshipSetup : Component
             _names[i] = NameAlphabet.DefaultName(i);
             _kits[i] = i % KitColours.Count;
         }
-        Message.Text = "";
+        _level = LevelSetting.Current(Runtime);
+        Message.Text = ChampionshipState.Of(Runtime).Meet is null ? "" : ReplaceWarning;
         ShowAll();
     }
 
@@ -123,6 +132,17 @@ public sealed class ChampionshipSetup : Component
         ShowAll();
     }
 
+    /// <summary>The level the meet will be played at, for the report and tests.</summary>
+    public GameLevel Level => _level;
+
+    /// <summary>Steps the meet's level: Easy, Normal, Hard and round again.</summary>
+    public void NextMeetLevel()
+    {
+        StopEditing();
+        _level = GameLevels.Next(_level);
+        ShowAll();
+    }
+
     /// <summary>Begins the meet with the players as they stand, unless two share a name.</summary>
     public void StartMeet()
     {
@@ -137,7 +157,9 @@ public sealed class ChampionshipSetup : Component
             }
             players.Add(new MeetPlayer(_names[i], _kits[i]));
         }
-        ChampionshipState.Of(Runtime).Begin(players);
+        ChampionshipState.Of(Runtime).Begin(players, GameLevels.Name(_level));
+        // The level holds from the next scene on, as a choice in the settings panel does.
+        LevelSetting.Choose(Runtime, _level);
         Runtime.Scenes.Load(SceneNames.TurnCard);
     }
 
@@ -188,6 +210,7 @@ public sealed class ChampionshipSetup : Component
         CountText.Text = _count == 1 ? "1 player" : _count.ToString(CultureInfo.InvariantCulture) + " players";
         RemoveButton.SetActive(_count > MeetSchedule.MinPlayers);
         AddButton.SetActive(_count < MeetSchedule.MaxPlayers);
+        LevelText.Text = "Level: " + GameLevels.Label(_level);
     }
 
     private void ShowLine(int player)

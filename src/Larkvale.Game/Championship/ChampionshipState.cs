@@ -61,10 +61,10 @@ public sealed class ChampionshipState
     public event Action<Meet>? MeetFinished;
 
     /// <summary>Starts a new meet with <paramref name="players"/> in turn order, in place of any saved one, and saves it.</summary>
-    public Meet Begin(IReadOnlyList<MeetPlayer> players)
+    public Meet Begin(IReadOnlyList<MeetPlayer> players, string level = "normal")
     {
         _loaded = true;
-        _meet = new Meet(players);
+        _meet = new Meet(players, level: level);
         Finished = null;
         PendingTurn = null;
         TurnInPlay = null;

@@ -1,3 +1,5 @@
+using Larkvale.Game.Levels;
+
 namespace Larkvale.Game.Championship;
 
 /// <summary>
@@ -10,8 +12,10 @@ public sealed class Meet
 {
     private readonly List<MeetTurn> _turns;
 
-    public Meet(IReadOnlyList<MeetPlayer> players, IEnumerable<MeetTurn>? turns = null)
+    public Meet(IReadOnlyList<MeetPlayer> players, IEnumerable<MeetTurn>? turns = null, string level = "normal")
     {
+        if (GameLevels.Parse(level) is not { } known) throw new ArgumentException($"'{level}' is not a level", nameof(level));
+        Level = GameLevels.Name(known);
         if (players.Count is < MeetSchedule.MinPlayers or > MeetSchedule.MaxPlayers)
             throw new ArgumentException($"a meet has {MeetSchedule.MinPlayers} to {MeetSchedule.MaxPlayers} players, not {players.Count}", nameof(players));
         Players = players.ToArray();
@@ -27,6 +31,9 @@ public sealed class Meet
     }
 
     public IReadOnlyList<MeetPlayer> Players { get; }
+
+    /// <summary>The level the meet is played at ("easy", "normal", "hard"), chosen in the setup.</summary>
+    public string Level { get; }
 
     /// <summary>The turns played, in the order they were played.</summary>
     public IReadOnlyList<MeetTurn> Turns => _turns;

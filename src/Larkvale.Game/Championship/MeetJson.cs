@@ -1,10 +1,11 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Larkvale.Game.Levels;
 
 namespace Larkvale.Game.Championship;
 
 /// <summary>
-/// A meet as its save file holds it: one object with "version", "players" (name and kit) and
+/// A meet as its save file holds it: one object with "version", "level", "players" (name and kit) and
 /// "turns" (player, event, attempt, score, result) in the order played. Reading is strict: any
 /// field of the wrong kind, a duplicate key, a player or turn that could not have been saved, or a
 /// turn out of the meet's order makes the whole file unreadable, with the reason.
@@ -28,6 +29,7 @@ public static class MeetJson
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);
+            w.WriteString("level", meet.Level);
             w.WriteStartArray("players");
             foreach (var p in meet.Players)
             {
@@ -78,6 +80,10 @@ public static class MeetJson
         problem = null;
         if (root.ValueKind != JsonValueKind.Object) return Fail("the file does not hold a JSON object", out problem);
         if (!Int(root, "version", out var version) || version != Version) return Fail($"\"version\" is not {Version}", out problem);
+        // A meet saved before levels has none and was played at Normal.
+        var level = "normal";
+        if (root.TryGetProperty("level", out var levelValue) && (levelValue.ValueKind != JsonValueKind.String || GameLevels.Parse(level = levelValue.GetString()!) is null))
+            return Fail("\"level\" is not easy, normal or hard", out problem);
         if (!root.TryGetProperty("players", out var players) || players.ValueKind != JsonValueKind.Array) return Fail("\"players\" is not a list", out problem);
         var count = players.GetArrayLength();
         if (count is < MeetSchedule.MinPlayers or > MeetSchedule.MaxPlayers) return Fail($"a meet has {MeetSchedule.MinPlayers} to {MeetSchedule.MaxPlayers} players, not {count}", out problem);
@@ -105,7 +111,7 @@ public static class MeetJson
             if (result.Length > MaxResultLength) return Fail($"turn {n}: the result is longer than {MaxResultLength} characters", out problem);
             played.Add(new MeetTurn(player, eventScene, attempt, score, result));
         }
-        return new Meet(list, played);
+        return new Meet(list, played, level);
     }
 
     private static Meet? Fail(string reason, out string? problem)

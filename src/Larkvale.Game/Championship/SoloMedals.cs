@@ -9,11 +9,15 @@ namespace Larkvale.Game.Championship;
 public static class SoloMedals
 {
     /// <summary>The points for gold, silver and bronze in <paramref name="eventScene"/>.</summary>
+    /// <remarks>
+    /// Every event's best outcome starts at about 500 points and flawless timing on it reaches
+    /// about 1,000, so one set of marks serves all three: gold wants the best outcome timed within
+    /// a few hundredths, silver the best outcome, bronze a good one.
+    /// </remarks>
     public static (int Gold, int Silver, int Bronze) Marks(string eventScene) => eventScene switch
     {
-        SceneNames.Running => (900, 700, 500),
-        SceneNames.ThrowSpear => (900, 700, 500),
-        _ => (900, 700, 500),
+        SceneNames.Running or SceneNames.ThrowSpear or SceneNames.Jumping => (850, 650, 450),
+        _ => throw new ArgumentException($"'{eventScene}' is not an event of the meet", nameof(eventScene)),
     };
 
     /// <summary>The medal that <paramref name="points"/> earn in <paramref name="eventScene"/>, or null.</summary>

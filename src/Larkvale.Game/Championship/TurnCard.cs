@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Objects;
@@ -51,7 +52,7 @@ public sealed class TurnCard : Component
         EventText.Text = attempts == 1
             ? MeetSchedule.Title(slot.Event)
             : MeetSchedule.Title(slot.Event) + " \u00b7 attempt " + Number(slot.Attempt) + " of " + Number(attempts);
-        TurnText.Text = "Turn " + Number(slot.Index + 1) + " of " + Number(meet.TurnCount) + "  \u00b7  Tap to play";
+        TurnText.Text = "Turn " + Number(slot.Index + 1) + " of " + Number(meet.TurnCount) + "  \u00b7  " + GameLevels.Label(GameLevels.Parse(meet.Level) ?? GameLevel.Normal) + "  \u00b7  Tap to play";
         AbandonText.Text = AbandonCaption;
         Standings.Show(meet, slot.Player);
     }
@@ -69,7 +70,10 @@ public sealed class TurnCard : Component
     {
         if (_slot is not { } slot || _sent) return;
         _sent = true;
-        ChampionshipState.Of(Runtime).PendingTurn = slot;
+        var state = ChampionshipState.Of(Runtime);
+        state.PendingTurn = slot;
+        // Every turn plays at the meet's level, whatever the settings were changed to since.
+        if (state.Meet is { } meet && LevelSetting.CurrentName(Runtime) != meet.Level && GameLevels.Parse(meet.Level) is { } level) LevelSetting.Choose(Runtime, level);
         switch (slot.Event)
         {
             case SceneNames.Running: Menu.LoadRunningGame(); break;

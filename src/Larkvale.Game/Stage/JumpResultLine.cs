@@ -1,5 +1,5 @@
-using Larkvale.Game.Levels;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Tweening;

@@ -39,10 +39,12 @@ public static class ChampionshipSetupScene
         for (var i = 0; i < setup.Lines.Length; i++) setup.Lines[i] = Line(scene, card.Transform, i, setup);
 
         var countY = FirstLineY + MeetSchedule.MaxPlayers * LinePitch + 10f;
-        setup.RemoveButton = Ui.Button(scene, "Remove player", card.Transform, Ui.TopLeft, new Vector2(170f, countY), new Vector2(170f, 56f), "\u2013 Player", setup, nameof(ChampionshipSetup.RemovePlayer), MeetScreens.ControlColor, 26f);
-        var count = Ui.Element(scene, "Player count", card.Transform, Ui.TopLeft, new Vector2(360f, countY), new Vector2(160f, 56f));
+        setup.RemoveButton = Ui.Button(scene, "Remove player", card.Transform, Ui.TopLeft, new Vector2(40f, countY), new Vector2(170f, 56f), "\u2013 Player", setup, nameof(ChampionshipSetup.RemovePlayer), MeetScreens.ControlColor, 26f);
+        var count = Ui.Element(scene, "Player count", card.Transform, Ui.TopLeft, new Vector2(220f, countY), new Vector2(160f, 56f));
         setup.CountText = Ui.Label(count, "2 players", 28f, Ui.White);
-        setup.AddButton = Ui.Button(scene, "Add player", card.Transform, Ui.TopLeft, new Vector2(540f, countY), new Vector2(170f, 56f), "+ Player", setup, nameof(ChampionshipSetup.AddPlayer), MeetScreens.ControlColor, 26f);
+        setup.AddButton = Ui.Button(scene, "Add player", card.Transform, Ui.TopLeft, new Vector2(390f, countY), new Vector2(170f, 56f), "+ Player", setup, nameof(ChampionshipSetup.AddPlayer), MeetScreens.ControlColor, 26f);
+        var level = Ui.Button(scene, "Level", card.Transform, Ui.TopLeft, new Vector2(600f, countY), new Vector2(240f, 56f), "Level: Normal", setup, nameof(ChampionshipSetup.NextMeetLevel), new Vector4(0.55f, 0.35f, 0.8f, 1f), 26f);
+        setup.LevelText = level.GetComponentInChildren<TextLabel>()!;
 
         var message = Ui.Element(scene, "Message", card.Transform, Ui.Bottom, new Vector2(0, -14), new Vector2(CardWidth - 40f, 34f));
         setup.Message = Ui.Label(message, "", 24f, new Vector4(1f, 0.85f, 0.5f, 1f));
