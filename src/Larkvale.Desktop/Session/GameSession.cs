@@ -103,6 +103,12 @@ public sealed class GameSession
     /// <summary>The meet in progress, kept in championship.json in the data folder.</summary>
     public ChampionshipState Championship { get; }
 
+    /// <summary>
+    /// Whether this run plays a meet (started by --championship, or a turn card shown): then the
+    /// run's results are the meet's ceremony, and a headless run without --seconds may run longer.
+    /// </summary>
+    public bool InMeet { get; private set; }
+
     /// <summary>Typed text on its way to a name field.</summary>
     public TextEntry Text { get; }
     public IntegerStore Store { get; }
@@ -144,6 +150,7 @@ public sealed class GameSession
         if (_options.InputPath is { } path) Pointer.Add(new ScriptPlayer(InputScript.Load(path), () => Seconds, FindControl, Key, Pad, Diagnostics, Text.Type));
         if (_options.Championship is { } names)
         {
+            InMeet = true;
             // The players take the default kits in turn order.
             Championship.Begin(names.Select((name, i) => new MeetPlayer(name, i % KitColours.Count)).ToList(), LevelSetting.CurrentName(Runtime));
             Runtime.Scenes.Load(SceneNames.TurnCard);
@@ -195,7 +202,7 @@ public sealed class GameSession
     public ExitReason? CheckStop()
     {
         if (QuitRequested) return EndedBy = ExitReason.Closed;
-        if (_options.Championship is not null)
+        if (InMeet)
         {
             // A meet's results are its ceremony.
             if (_options.UntilResults && _ceremonyAt is { } at && Runtime.Time.UnscaledTime >= at + ResultsWatch.ReadDelay - 1e-9) return EndedBy = ExitReason.Results;
@@ -342,7 +349,8 @@ public sealed class GameSession
         // A pause never carries into the next scene, nor a name being typed.
         Controls.Resume();
         Text.Reset();
-        if (scene.Name == SceneNames.Ceremony) _ceremonyAt ??= Runtime.Time.UnscaledTime;
+        if (scene.Name == SceneNames.TurnCard) InMeet = true;
+        if (scene.Name == SceneNames.Ceremony && InMeet) _ceremonyAt ??= Runtime.Time.UnscaledTime;
         // Play itself is measured from the first frame of the last scene loaded.
         _gcAtSceneStart = GC.CollectionCount(0);
         _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();

@@ -31,7 +31,7 @@ public static class HeadlessRunner
                 var ticks = session.Update();
                 session.RecordFrame(ticks, ticks);
                 if (session.CheckStop() is { } reason) return reason;
-                var limit = options.Championship is null ? DefaultSeconds : DefaultMeetSeconds;
+                var limit = session.InMeet ? DefaultMeetSeconds : DefaultSeconds;
                 if (options.Seconds is null && session.Seconds >= limit - 1e-9)
                 {
                     errors.WriteLine($"headless: no --seconds was given; stopped after {limit:0} s");
