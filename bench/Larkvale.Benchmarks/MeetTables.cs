@@ -75,7 +75,7 @@ internal static class MeetTables
         var save = Path.Combine(data, MeetFile.FileName);
         var random = new Random(20261231);
         List<MeetTurn> before = [];
-        int corrupt = 0, lost = 0, resumed = 0, started = 0, finished = 0, grew = 0, counted = 0;
+        int corrupt = 0, lost = 0, resumed = 0, started = 0, finished = 0, grew = 0, counted = 0, noSave = 0;
         try
         {
             for (var k = 0; k < kills; k++)
@@ -98,14 +98,15 @@ internal static class MeetTables
                     process.StandardOutput.ReadToEndAsync();
                     process.StandardError.ReadToEndAsync();
                     // From the program's start-up to several turns into the meet.
-                    Thread.Sleep(TimeSpan.FromMilliseconds(300 + random.NextDouble() * 3000));
+                    Thread.Sleep(TimeSpan.FromMilliseconds(300 + random.NextDouble() * 4000));
                     try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
                     process.WaitForExit();
                 }
                 if (!File.Exists(save))
                 {
-                    // A meet's last turn removes the save; a kill before its first save leaves none.
-                    if (before.Count > 0 || !continuing) finished++;
+                    // A meet's last turn removes the save; a new meet killed before its first save leaves none.
+                    if (continuing) finished++;
+                    else noSave++;
                     before = [];
                     continue;
                 }
@@ -129,7 +130,7 @@ internal static class MeetTables
                 before = now;
             }
             var litter = Directory.Exists(data) ? Directory.GetFiles(data, "*.tmp").Length + Directory.GetFiles(data, "*.corrupt-*").Length : 0;
-            Console.WriteLine($"{kills} kills: {started} meets started, {resumed} runs continued a saved meet, {grew} runs added turns to the save ({counted} turns), {finished} meets finished; saves that did not read {corrupt}, saves that lost or changed a turn {lost}, files set aside or left half-written {litter}");
+            Console.WriteLine($"{kills} kills: {started} meets started, {resumed} runs continued a saved meet, {grew} runs added turns to the save ({counted} turns), {finished} meets finished by a continued run, {noSave} new meets killed before their first save (or played whole); saves that did not read {corrupt}, saves that lost or changed a turn {lost}, files set aside or left half-written {litter}");
             return corrupt + lost == 0 ? 0 : 1;
         }
         finally

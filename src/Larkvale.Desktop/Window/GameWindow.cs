@@ -27,6 +27,7 @@ internal sealed class GameWindow : IDisposable
 
     private readonly GamepadInput _gamepad = new();
     private readonly Typeface _typeface;
+    private Task<SdfAtlas?>? _namesAtlas;
     private readonly SceneRenderer _renderer;
     private readonly AudioOutput _audio;
     private int _windowedWidth;
@@ -40,6 +41,8 @@ internal sealed class GameWindow : IDisposable
         _windowedWidth = placement.Width;
         _windowedHeight = placement.Height;
         _typeface = new Typeface(font, diagnostics);
+        // The letters of players' names come in a larger atlas, made while the game runs.
+        if (font is not null) _namesAtlas = Task.Run(() => Typeface.Prepare(names: true));
         _renderer = new SceneRenderer(_typeface);
         _renderer.Scale.SoftwareRenderer = RaylibLog.IsSoftwareRenderer;
         // The settings in force carry a scale given on the command line over the player's.
@@ -101,6 +104,7 @@ internal sealed class GameWindow : IDisposable
             if (Raylib.WindowShouldClose()) session.RequestQuit();
             session.Controls.WindowFocused(Raylib.IsWindowFocused());
             KeyCommands.Poll(session);
+            TakeNamesAtlas();
             _gamepad.Poll(session);
             var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             session.Runtime.ScreenSize = screen;
@@ -155,6 +159,14 @@ internal sealed class GameWindow : IDisposable
         if (chosen == _chosenScale) return;
         _chosenScale = chosen;
         _renderer.Scale.Fixed = chosen;
+    }
+
+    /// <summary>Puts the atlas with the names' letters in use once it is made.</summary>
+    private void TakeNamesAtlas()
+    {
+        if (_namesAtlas is not { IsCompleted: true } made) return;
+        _namesAtlas = null;
+        if (made.IsCompletedSuccessfully && made.Result is { } atlas) _typeface.Replace(atlas);
     }
 
     private void OnWindowKey(GameSession session, string name)

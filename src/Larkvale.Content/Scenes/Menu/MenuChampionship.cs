@@ -7,7 +7,7 @@ using Larkvale.Runtime.Scenes;
 namespace Larkvale.Content.Scenes.Menu;
 
 /// <summary>
-/// The menu's championship controls on the right, under the coin counter: "Championship", and
+/// The menu's championship controls on the right, under the coin counter and clear of the subtitle: "Championship", and
 /// "Continue championship" under it while a meet is saved.
 /// </summary>
 internal static class MenuChampionship
@@ -18,8 +18,8 @@ internal static class MenuChampionship
     public static ChampionshipMenu Build(Scene scene, Transform controls)
     {
         var menu = scene.CreateObject("Championship menu").AddComponent<ChampionshipMenu>();
-        Ui.Button(scene, "Championship", controls, Ui.TopRight, new Vector2(-24, 112), new Vector2(300, 70), "Championship", menu, nameof(ChampionshipMenu.OpenChampionship), ChampionshipColor, 32f);
-        menu.ContinueButton = Ui.Button(scene, "Continue championship", controls, Ui.TopRight, new Vector2(-24, 194), new Vector2(300, 62), "Continue championship", menu, nameof(ChampionshipMenu.ContinueChampionship), ContinueColor, 24f);
+        Ui.Button(scene, "Championship", controls, Ui.TopRight, new Vector2(-24, 196), new Vector2(300, 70), "Championship", menu, nameof(ChampionshipMenu.OpenChampionship), ChampionshipColor, 32f);
+        menu.ContinueButton = Ui.Button(scene, "Continue championship", controls, Ui.TopRight, new Vector2(-24, 276), new Vector2(300, 62), "Continue championship", menu, nameof(ChampionshipMenu.ContinueChampionship), ContinueColor, 24f);
         return menu;
     }
 }
