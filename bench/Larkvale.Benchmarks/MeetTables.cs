@@ -81,8 +81,8 @@ internal static class MeetTables
             for (var k = 0; k < kills; k++)
             {
                 var continuing = File.Exists(save);
-                // At 120 frames a second a meet of four takes a few seconds of wall time, so the kills fall all over it.
-                var run = new List<string> { program, "--headless", "--fps", "120", "--data-dir", data, "--autoplay", "human:40", "--seed", (k + 1).ToString(CultureInfo.InvariantCulture), "--seconds", "3000" };
+                // At 300 frames a second a meet of four takes some ten seconds of wall time, so most kills fall inside it.
+                var run = new List<string> { program, "--headless", "--fps", "300", "--data-dir", data, "--autoplay", "human:40", "--seed", (k + 1).ToString(CultureInfo.InvariantCulture), "--seconds", "3000" };
                 if (continuing) run.AddRange(["--input", script]);
                 else run.AddRange(["--championship", "A,B,C,D"]);
                 if (continuing) resumed++;

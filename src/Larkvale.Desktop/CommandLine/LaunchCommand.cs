@@ -127,7 +127,7 @@ public static class LaunchCommand
             Seed = result.GetValue(seed),
             DataDir = result.GetValue(dataDir),
             InputPath = result.GetValue(input),
-            Autoplay = modes,
+            Autoplay = mode,
             Championship = players,
             Seconds = stopAfter,
             UntilResults = result.GetValue(untilResults),

@@ -82,7 +82,7 @@ public sealed class GameSession
         };
         Watch = new ResultsWatch(Adapters);
         // The autoplayer and the results watch time themselves by the game's real clock, which a pause stops.
-        if (options.Autoplay is { } modes) Pointer.AddAutomatic(new MeetAutoplayer(modes, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, () => Runtime.ScreenSize, Adapters, Seed));
+        if (options.AutoplayModes is { } modes) Pointer.AddAutomatic(new MeetAutoplayer(modes, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, () => Runtime.ScreenSize, Adapters, Seed));
         Championship = ChampionshipState.Of(Runtime);
         Championship.Store = new MeetFile(Path.Combine(DataDir, MeetFile.FileName), line =>
         {

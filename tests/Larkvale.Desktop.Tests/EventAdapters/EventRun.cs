@@ -21,7 +21,7 @@ public sealed class EventRun : IDisposable
     {
         string? input = null;
         if (script is not null) File.WriteAllText(input = Path.Combine(_folder, "input.txt"), script);
-        var options = new LaunchOptions { Scene = scene, Headless = true, Fps = fps, Seed = seed, Autoplay = mode is null ? null : [mode], DataDir = _folder, UntilResults = true, InputPath = input, Level = level };
+        var options = new LaunchOptions { Scene = scene, Headless = true, Fps = fps, Seed = seed, Autoplay = mode, DataDir = _folder, UntilResults = true, InputPath = input, Level = level };
         var registry = new ServiceRegistry();
         GameSession? self = null;
         Session = new GameSession(options, new VirtualClock(fps), () => self?.Runtime.Time.UnscaledTime ?? 0, registry.Analytics, registry.Attribution, TextWriter.Null);
