@@ -19,10 +19,11 @@ public sealed class SetupLine
 
 /// <summary>
 /// The championship's setup: one to four players, each with a name typed on the keyboard (or the
-/// default "Player N" kept) and a kit colour, and the level of the whole meet; Start begins the meet, Back returns to the menu.
-/// Pressing a name starts typing it: letters, digits and spaces, Backspace, and Enter (or a press
-/// elsewhere) to finish; the first key typed replaces a default name. A gamepad or mouse player
-/// keeps the defaults and changes only the number of players and the kits.
+/// default "Player N" kept) and a kit colour, and the level of the whole meet; Start begins the
+/// meet, Back returns to the menu. Pressing a name starts typing it: letters, digits and spaces,
+/// Backspace, and Enter, Escape or a press of another control to finish; the first key typed
+/// replaces a default name. A gamepad or mouse player keeps the defaults and changes only the
+/// number of players, the kits and the level.
 /// </summary>
 public sealed class ChampionshipSetup : Component
 {
