@@ -114,4 +114,27 @@ public class MeetFlowTests
         game.Host.RunFrames(1);
         Assert.Equal(new[] { "Zoë ΨМарияA", "Player 2" }, ChampionshipState.Of(game.Runtime).Meet!.Players.Select(p => p.Name));
     }
+
+    [Fact]
+    public void ContinueChampionship_ShowsOnlyWhileAnUnfinishedMeetIsSaved_AndAbandonForgetsIt()
+    {
+        var game = new GameHost();
+        var state = ChampionshipState.Of(game.Runtime);
+        var store = new MemoryMeetStore();
+        state.Store = store;
+        bool ContinueShown()
+        {
+            game.Load("mainMenu");
+            game.Host.RunFrames(1);
+            return game.Runtime.ActiveScene!.FindComponent<ChampionshipMenu>()!.ContinueButton.ActiveSelf;
+        }
+        Assert.False(ContinueShown());
+        state.Begin([new MeetPlayer("Ann", 0)]);
+        Assert.True(ContinueShown());
+        Assert.NotNull(store.Load()); // saved when it begins
+
+        state.Abandon();
+        Assert.Null(store.Load());
+        Assert.False(ContinueShown());
+    }
 }
