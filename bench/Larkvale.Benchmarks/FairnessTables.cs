@@ -11,8 +11,8 @@ namespace Larkvale.Benchmarks;
 /// How often each kind of player gets each event's best and worst outcome, measured by runs of the
 /// built program (one process per event and seed, headless, read from its report):
 /// <c>dotnet build -c Release src/Larkvale.Desktop</c>, then
-/// <c>dotnet run -c Release --project bench/Larkvale.Benchmarks -- fairness [seeds] [fps,...] [players,...]</c>
-/// (200 seeds at 60 frames per second, every player, by default).
+/// <c>dotnet run -c Release --project bench/Larkvale.Benchmarks -- fairness [seeds] [fps,...] [players,...] [levels,...]</c>
+/// (200 seeds at 60 frames per second, every player, Normal, by default; "human:MS" with any MS is a player too).
 /// </summary>
 /// <remarks>
 /// The players: the built-in "human:40" and "human:80" (aimed taps off by a normal error of 40 or
@@ -35,6 +35,7 @@ internal static class FairnessTables
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
         var rates = args.Length > 1 ? args[1].Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray() : new[] { 60 };
         var players = args.Length > 2 ? args[2].Split(',') : Players;
+        var levels = args.Length > 3 ? args[3].Split(',') : new[] { "normal" };
         var program = FindProgram();
         if (program is null)
         {
@@ -46,19 +47,20 @@ internal static class FairnessTables
         {
             var script = Path.Combine(work, "every-tenth.txt");
             File.WriteAllLines(script, Enumerable.Range(1, 900).Select(i => (i / 10.0).ToString("0.0", CultureInfo.InvariantCulture) + " tap"));
-            foreach (var fps in rates)
-            {
-                var clock = Stopwatch.StartNew();
-                var jobs = (from scene in Events from player in players from seed in Enumerable.Range(1, seeds) select (scene, player, seed)).ToList();
-                var outcomes = new Outcome?[jobs.Count];
-                Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+            foreach (var level in levels)
+                foreach (var fps in rates)
                 {
-                    var (scene, player, seed) = jobs[i];
-                    outcomes[i] = Play(program, work, script, scene, player, seed, fps, i);
-                });
-                Console.WriteLine($"{seeds} seeds at {fps} frames per second ({clock.Elapsed.TotalSeconds:0} s)");
-                Console.WriteLine(Table(players, jobs, outcomes));
-            }
+                    var clock = Stopwatch.StartNew();
+                    var jobs = (from scene in Events from player in players from seed in Enumerable.Range(1, seeds) select (scene, player, seed)).ToList();
+                    var outcomes = new Outcome?[jobs.Count];
+                    Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+                    {
+                        var (scene, player, seed) = jobs[i];
+                        outcomes[i] = Play(program, work, script, scene, player, seed, fps, level, i);
+                    });
+                    Console.WriteLine($"{seeds} seeds at {fps} frames per second, level {level} ({clock.Elapsed.TotalSeconds:0} s)");
+                    Console.WriteLine(Table(players, jobs, outcomes));
+                }
             return 0;
         }
         finally
@@ -88,11 +90,11 @@ internal static class FairnessTables
         return text.ToString();
     }
 
-    private static Outcome? Play(string program, string work, string script, string scene, string player, int seed, int fps, int job)
+    private static Outcome? Play(string program, string work, string script, string scene, string player, int seed, int fps, string level, int job)
     {
-        var report = Path.Combine(work, $"report-{fps}-{job}.json");
-        var data = Path.Combine(work, $"data-{fps}-{job}");
-        var args = new List<string> { program, "--headless", "--scene", scene, "--fps", fps.ToString(CultureInfo.InvariantCulture),
+        var report = Path.Combine(work, $"report-{level}-{fps}-{job}.json");
+        var data = Path.Combine(work, $"data-{level}-{fps}-{job}");
+        var args = new List<string> { program, "--headless", "--scene", scene, "--level", level, "--fps", fps.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report, "--data-dir", data };
         if (player == EveryTenth) args.AddRange(new[] { "--input", script });
         else args.AddRange(new[] { "--autoplay", player });

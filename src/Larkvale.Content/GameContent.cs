@@ -1,3 +1,4 @@
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Demo;
 using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Content.Scenes.ThrowSpear;
@@ -22,5 +23,8 @@ public static class GameContent
         runtime.Scenes.Register(Scenes.Running.RunningScene.Name, scene => Scenes.Running.RunningScene.Build(scene, art));
         runtime.Scenes.Register(ThrowSpearScene.Name, scene => ThrowSpearScene.Build(scene, art));
         runtime.Scenes.Register(JumpingScene.Name, scene => JumpingScene.Build(scene, art));
+        runtime.Scenes.Register(ChampionshipSetupScene.Name, scene => ChampionshipSetupScene.Build(scene, art));
+        runtime.Scenes.Register(TurnCardScene.Name, scene => TurnCardScene.Build(scene, art));
+        runtime.Scenes.Register(CeremonyScene.Name, scene => CeremonyScene.Build(scene, art));
     }
 }

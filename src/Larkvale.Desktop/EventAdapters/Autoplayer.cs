@@ -1,5 +1,6 @@
 using System.Globalization;
 using Larkvale.Content.Kit;
+using Larkvale.Game.Levels;
 using Larkvale.Runtime.Input;
 using Larkvale.Runtime.Randomness;
 using Larkvale.Runtime.Scenes;
@@ -87,7 +88,7 @@ public sealed class Autoplayer : IInputSource
             _openedAt = now;
             _lastStartTouch = double.NegativeInfinity;
             _barWasUp = false;
-            _watch = _adapter is null ? null : new NeedleWatch(_adapter.Needle);
+            _watch = _adapter is null ? null : new NeedleWatch(_adapter.NeedleFor(LevelSetting.Current(scene.Runtime)));
         }
 
         if (_adapter is not { } adapter) return false;

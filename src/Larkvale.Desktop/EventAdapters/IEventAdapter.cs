@@ -1,4 +1,5 @@
 using Larkvale.Content.Kit;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Scenes;
 
@@ -20,8 +21,8 @@ public interface IEventAdapter
     /// <summary>A reading far outside every window of the event, for the "miss" mode.</summary>
     float MissAim { get; }
 
-    /// <summary>How the needle travels once the bar is up, which a practised player knows.</summary>
-    NeedleSweep Needle { get; }
+    /// <summary>How the needle travels once the bar is up at <paramref name="level"/>, which a practised player knows.</summary>
+    NeedleSweep NeedleFor(GameLevel level);
 
     /// <summary>About how many real seconds the bar stays open, for the "random" mode.</summary>
     double OpenSeconds { get; }

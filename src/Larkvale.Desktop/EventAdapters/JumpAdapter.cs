@@ -1,6 +1,7 @@
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Scenes;
@@ -18,7 +19,7 @@ public sealed class JumpAdapter : IEventAdapter
     public string SceneName => SceneNames.Jumping;
     public float PerfectAim => (PlayerManager_jump.BestMin + PlayerManager_jump.BestMax) / 2f;
     public float MissAim => JumpLayout.MissReading;
-    public NeedleSweep Needle => JumpLayout.Needle;
+    public NeedleSweep NeedleFor(GameLevel level) => JumpLayout.NeedleFor(level);
     public double OpenSeconds => PlayerManager_jump.TapWindowSeconds;
 
     public IEventView? Bind(Scene scene) =>

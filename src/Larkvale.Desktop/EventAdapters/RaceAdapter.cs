@@ -1,5 +1,6 @@
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.Running;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Stage;
@@ -14,7 +15,7 @@ public sealed class RaceAdapter : IEventAdapter
     public string SceneName => SceneNames.Running;
     public float PerfectAim => (PlayerManager_RunRace.WindowMin + PlayerManager_RunRace.WindowMax) / 2f;
     public float MissAim => 185f;
-    public NeedleSweep Needle => RaceLayout.Needle;
+    public NeedleSweep NeedleFor(GameLevel level) => RaceLayout.NeedleFor(level);
 
     /// <summary>The bar stays open from the tap zone to the hurdle zone, 1.2 s or more.</summary>
     public double OpenSeconds => 1.2;

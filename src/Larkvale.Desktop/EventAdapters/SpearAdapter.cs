@@ -1,5 +1,6 @@
 using Larkvale.Content.Kit;
 using Larkvale.Content.Scenes.ThrowSpear;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Scenes;
@@ -15,7 +16,7 @@ public sealed class SpearAdapter : IEventAdapter
     public string SceneName => ThrowSpearScene.Name;
     public float PerfectAim => SpearLayout.BestReading;
     public float MissAim => SpearLayout.MissReading;
-    public NeedleSweep Needle => SpearLayout.Needle;
+    public NeedleSweep NeedleFor(GameLevel level) => SpearLayout.NeedleFor(level);
 
     /// <summary>The bar stays open from the throwing line to the release.</summary>
     public double OpenSeconds => PlayerManager_ThrowSpear.SlowMotionSeconds + PlayerManager_ThrowSpear.FullSpeedSeconds;

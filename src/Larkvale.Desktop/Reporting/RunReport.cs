@@ -4,6 +4,8 @@ using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Files;
 
+using Larkvale.Game.Championship;
+
 namespace Larkvale.Desktop.Reporting;
 
 /// <summary>Why the program ended.</summary>
@@ -62,12 +64,17 @@ public sealed class RunReport
     /// <summary>The graphics driver's own counts of the same frames' 3-D scene; written only when there are some.</summary>
     public IReadOnlyList<FrameTally> DriverCounts { get; init; } = [];
 
+    /// <summary>The meet played or continued in this run, or null.</summary>
+    public Meet? Championship { get; init; }
+
     public void WriteTo(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteNumber("seed", Seed);
         w.WriteNumber("fps", Fps);
+        // The level the events were played at: the player's setting or --level, as at the end.
+        w.WriteString("level", Settings.Level);
         w.WriteNumber("frames", Frames);
         w.WriteNumber("seconds", Math.Round(Seconds, 4));
         w.WriteNumber("wallMilliseconds", WallMilliseconds);
@@ -100,6 +107,7 @@ public sealed class RunReport
         w.WriteStartArray("results");
         WriteResults?.Invoke(w);
         w.WriteEndArray();
+        MeetReport.Write(w, Championship);
         w.WriteStartObject("perf");
         w.WriteNumber("updateMsP50", Math.Round(Perf.UpdateMsP50, 4));
         w.WriteNumber("updateMsP99", Math.Round(Perf.UpdateMsP99, 4));

@@ -5,7 +5,7 @@ namespace Larkvale.Desktop.Reporting;
 
 /// <summary>
 /// The report's "settings": the settings in force at the end of the run, and under "saved" what
-/// prefs.json keeps for the next start (they differ by this run's --mute, --size, --fullscreen and --render-scale).
+/// prefs.json keeps for the next start (they differ by this run's --mute, --size, --fullscreen, --render-scale and --level).
 /// </summary>
 internal static class SettingsReport
 {
@@ -39,5 +39,6 @@ internal static class SettingsReport
         }
         if (s.RenderScale is { } scale) w.WriteNumber("renderScale", Math.Round(scale, 3));
         else w.WriteNull("renderScale");
+        w.WriteString("level", s.Level);
     }
 }

@@ -10,7 +10,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
 }
 
 /// <summary>
-/// What the player can set: sound, full screen, the window's placement and the render scale.
+/// What the player can set: sound, full screen, the window's placement, the render scale and the level.
 /// <see cref="Window"/> null means the default size, centred; <see cref="RenderScale"/> null means
 /// the window picks the scale itself.
 /// </summary>
@@ -26,6 +26,9 @@ public sealed record GameSettings
 
     /// <summary>The fraction of the window's resolution the scene is drawn at, as the player chose it.</summary>
     public float? RenderScale { get; init; }
+
+    /// <summary>The level the events are played at: "easy", "normal" or "hard".</summary>
+    public string Level { get; init; } = SettingsJson.NormalLevel;
 
     public static GameSettings Default { get; } = new();
 }

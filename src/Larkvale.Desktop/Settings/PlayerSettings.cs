@@ -7,7 +7,7 @@ namespace Larkvale.Desktop.Settings;
 /// <summary>
 /// The owner of the player's settings for one run: <see cref="Saved"/>, what prefs.json keeps for
 /// the next start, and <see cref="InForce"/>, what this run uses: the saved settings with the
-/// command line's --mute, --size, --fullscreen and --render-scale laid over them. Those options last one run and
+/// command line's --mute, --size, --fullscreen, --render-scale and --level laid over them. Those options last one run and
 /// are never saved; whatever the player changes (M, F11, the window moved or resized) is in force
 /// at once and saved through the prefs file's background writer. Frame thread only.
 /// </summary>
@@ -54,6 +54,9 @@ public sealed class PlayerSettings
     /// <summary>A render scale the player chose, or null to let the window choose.</summary>
     public void SetRenderScale(float? scale) => Change(s => s with { RenderScale = scale });
 
+    /// <summary>The level the player chose, by its name.</summary>
+    public void SetLevel(string level) => Change(s => s with { Level = level });
+
     /// <summary>Where the window opened; later placements are compared with it.</summary>
     public void WindowOpened(WindowPlacement placement)
     {
@@ -93,6 +96,7 @@ public sealed class PlayerSettings
             FullScreen = options.Fullscreen || saved.FullScreen,
             Window = window,
             RenderScale = options.RenderScale ?? saved.RenderScale,
+            Level = options.Level ?? saved.Level,
         };
     }
 

@@ -12,6 +12,7 @@ public sealed class PlayerSettingsService(PlayerSettings settings, Action toggle
     public float Volume => settings.InForce.Volume;
     public bool FullScreen => settings.InForce.FullScreen;
     public float? RenderScale => settings.InForce.RenderScale;
+    public string Level => settings.InForce.Level;
 
     public void ToggleMute() => settings.ToggleMute();
 
@@ -29,5 +30,11 @@ public sealed class PlayerSettingsService(PlayerSettings settings, Action toggle
     public void SetRenderScale(float? scale)
     {
         if (scale is not { } s || !float.IsNaN(s)) settings.SetRenderScale(scale);
+    }
+
+    /// <summary>The level holds from the next scene loaded.</summary>
+    public void SetLevel(string level)
+    {
+        if (SettingsJson.IsLevel(level)) settings.SetLevel(level);
     }
 }

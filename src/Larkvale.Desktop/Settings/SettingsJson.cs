@@ -9,7 +9,8 @@ namespace Larkvale.Desktop.Settings;
 /// </summary>
 /// <example>
 /// "settings": { "muted": true, "volume": 0.8, "fullScreen": false,
-///               "window": { "width": 1280, "height": 720, "x": 40, "y": 30 }, "renderScale": 0.75 }
+///               "window": { "width": 1280, "height": 720, "x": 40, "y": 30 }, "renderScale": 0.75,
+///               "level": "easy" }
 /// </example>
 public static class SettingsJson
 {
@@ -18,6 +19,12 @@ public static class SettingsJson
 
     /// <summary>Render scales outside this range are not ones a player chose: they read as automatic.</summary>
     public const float MinRenderScale = 0.1f, MaxRenderScale = 4f;
+
+    /// <summary>The level of a player who has chosen none.</summary>
+    public const string NormalLevel = "normal";
+
+    /// <summary>Whether <paramref name="name"/> is a level's name as prefs.json keeps it: "easy", "normal" or "hard".</summary>
+    public static bool IsLevel(string? name) => name is "easy" or NormalLevel or "hard";
 
     /// <summary>The window sizes the game accepts, in screen units.</summary>
     public const int MinWidth = 320, MinHeight = 180, MaxSide = 7680;
@@ -32,6 +39,7 @@ public static class SettingsJson
             FullScreen = Bool(settings["fullScreen"]) ?? false,
             Window = Placement(settings["window"]),
             RenderScale = Number(settings["renderScale"], MinRenderScale, MaxRenderScale),
+            Level = settings["level"] is JsonValue level && level.TryGetValue<string>(out var name) && IsLevel(name) ? name : NormalLevel,
         };
     }
 
@@ -58,6 +66,7 @@ public static class SettingsJson
         }
         if (settings.RenderScale is { } scale) json["renderScale"] = MathF.Round(scale, 3);
         else json.Remove("renderScale");
+        json["level"] = settings.Level;
         return json;
     }
 

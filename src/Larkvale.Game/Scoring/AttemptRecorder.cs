@@ -6,9 +6,6 @@ namespace Larkvale.Game.Scoring;
 /// <summary>What the result screens use to score the attempt on show and hand it to the attempt log.</summary>
 public static class AttemptRecorder
 {
-    /// <summary>The level an attempt is played at while the game offers only one.</summary>
-    public const string DefaultLevel = "normal";
-
     private static readonly TapJudgement[] None = [];
 
     /// <summary>The judgements of the tap bar <paramref name="bar"/>, in order; none on a bar without a judge.</summary>

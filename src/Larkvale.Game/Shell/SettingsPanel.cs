@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Larkvale.Game.Levels;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Services;
 using Larkvale.Runtime.UserInterface;
@@ -8,7 +9,8 @@ namespace Larkvale.Game.Shell;
 
 /// <summary>
 /// The menu's settings panel: volume in steps of a tenth, sound on and off, full screen on and off,
-/// and the resolution the 3-D scene is drawn at (automatic or a fixed share of the window's), over the menu, whose own controls are locked while it is open. Its actions are bound to the
+/// the resolution the 3-D scene is drawn at (automatic or a fixed share of the window's) and the
+/// level (Easy, Normal, Hard, in force from the next event), over the menu, whose own controls are locked while it is open. Its actions are bound to the
 /// panel's controls. It shows the settings as they are in force, also when a key changes them
 /// while it is open.
 /// </summary>
@@ -35,12 +37,14 @@ public sealed class SettingsPanel : Component
     public TextLabel FullScreenText;
     public Image FullScreenSwitch;
     public TextLabel RenderScaleText;
+    public TextLabel LevelText;
 
     // What the labels show, so that they are written only when a setting changes.
     private int _shownPercent = -1;
     private int _shownSound = -1;
     private int _shownFullScreen = -1;
     private int _shownScale = -1;
+    private int _shownLevel = -1;
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -115,6 +119,13 @@ public sealed class SettingsPanel : Component
     public static string ScaleText(float? scale) =>
         scale is { } s ? ((int)MathF.Round(s * 100f)).ToString(CultureInfo.InvariantCulture) + "%" : "Auto";
 
+    /// <summary>The level after the one in force: Easy, Normal, Hard and round again.</summary>
+    public void NextLevel()
+    {
+        LevelSetting.Choose(Runtime, GameLevels.Next(LevelSetting.Current(Runtime)));
+        Show();
+    }
+
     public void VolumeUp() => StepVolume(+1);
 
     public void VolumeDown() => StepVolume(-1);
@@ -158,6 +169,12 @@ public sealed class SettingsPanel : Component
         {
             _shownScale = scale;
             RenderScaleText.Text = ScaleText(settings.RenderScale);
+        }
+        var level = LevelSetting.Current(Runtime);
+        if ((int)level != _shownLevel)
+        {
+            _shownLevel = (int)level;
+            LevelText.Text = GameLevels.Label(level);
         }
     }
 

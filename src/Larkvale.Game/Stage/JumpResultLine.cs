@@ -1,4 +1,5 @@
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Tweening;
@@ -45,7 +46,7 @@ public class JumpResultLine : Component
             for (var p = 0; p < 3; p++)
                 if (row.OnPlace(p) == 0) place = p + 1;
         var judgements = AttemptRecorder.JudgementsOf(jump.tap_bar);
-        Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(jump.Scene.Name, AttemptRecorder.DefaultLevel, jump.Meter, foul,
+        Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(jump.Scene.Name, LevelSetting.CurrentName(Runtime), jump.Meter, foul,
             place, judgements, AttemptRecorder.Now(Runtime)));
         label.Text = ResultText.Field(ResultText.DistanceOrFoul(jump.Meter, JumpResultRow.FoulMeter), Attempt);
         marks?.Show(Attempt, 1);

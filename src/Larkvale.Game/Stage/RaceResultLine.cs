@@ -1,3 +1,4 @@
+using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
 using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
@@ -38,7 +39,7 @@ public class RaceResultLine : Component
         var place = race.players.IndexOf(race.Object) + 1;
         if (place < 1) return;
         double? seconds = double.IsNaN(_line) ? null : _line - _gun;
-        var attempt = AttemptRecorder.Record(Runtime, AttemptScore.Race(AttemptRecorder.DefaultLevel, place, race.CleanHurdles, race.HurdlesMet,
+        var attempt = AttemptRecorder.Record(Runtime, AttemptScore.Race(LevelSetting.CurrentName(Runtime), place, race.CleanHurdles, race.HurdlesMet,
             seconds, AttemptRecorder.JudgementsOf(race.tap_bar), AttemptRecorder.Now(Runtime)));
         Attempt = attempt;
         label.Text = ResultText.Race(place, seconds) + ResultText.Separator + JudgementText.Points(attempt.Score);

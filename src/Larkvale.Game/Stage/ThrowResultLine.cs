@@ -1,3 +1,4 @@
+using Larkvale.Game.Levels;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Spear;
 using Larkvale.Runtime.Objects;
@@ -31,7 +32,7 @@ public class ThrowResultLine : Component
             for (var p = 0; p < row.Places.Count; p++)
                 if (row.Places[p] == 0) place = p + 1;
         var judgements = AttemptRecorder.JudgementsOf(spear.tap_bar);
-        Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(spear.Scene.Name, AttemptRecorder.DefaultLevel, spear.Meter, foul: false,
+        Attempt = AttemptRecorder.Record(Runtime, AttemptScore.Field(spear.Scene.Name, LevelSetting.CurrentName(Runtime), spear.Meter, foul: false,
             place, judgements, AttemptRecorder.Now(Runtime)));
         label.Text = ResultText.Field(ResultText.DistanceOrFoul(spear.Meter, foulCode: null), Attempt);
         marks?.Show(Attempt, 1);

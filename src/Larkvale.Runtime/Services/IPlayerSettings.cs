@@ -17,6 +17,9 @@ public interface IPlayerSettings
     /// <summary>The scale the 3-D scene is drawn at, from 0.25 to 1, or null to let the window choose.</summary>
     float? RenderScale { get; }
 
+    /// <summary>The name of the level in force: "easy", "normal" or "hard".</summary>
+    string Level { get; }
+
     void ToggleMute();
 
     /// <summary>Sets the volume, clamped to 0 to 1.</summary>
@@ -27,4 +30,7 @@ public interface IPlayerSettings
 
     /// <summary>Chooses the render scale, or null for the automatic one.</summary>
     void SetRenderScale(float? scale);
+
+    /// <summary>Chooses the level by its name; a name that is no level is ignored.</summary>
+    void SetLevel(string level);
 }

@@ -7,6 +7,7 @@ internal sealed class RunOnlySettings : IPlayerSettings
     public float Volume { get; private set; } = 1f;
     public bool FullScreen { get; private set; }
     public float? RenderScale { get; private set; }
+    public string Level { get; private set; } = "normal";
 
     public void ToggleMute() => Muted = !Muted;
 
@@ -15,4 +16,6 @@ internal sealed class RunOnlySettings : IPlayerSettings
     public void SetFullScreen(bool on) => FullScreen = on;
 
     public void SetRenderScale(float? scale) => RenderScale = scale;
+
+    public void SetLevel(string level) => Level = level is "easy" or "normal" or "hard" ? level : Level;
 }

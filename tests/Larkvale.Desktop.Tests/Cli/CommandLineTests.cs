@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData("--render-scale 0.2", "--render-scale: '0.2' is not a scale from 0.25 to 1")]
     [InlineData("--render-scale 1.5", "--render-scale")]
     [InlineData("--render-scale half", "--render-scale")]
+    [InlineData("--level expert", "--level: 'expert' is not a level; the levels are easy, normal and hard")]
     public void BadOptions_ExitWith2_NamingTheOption(string args, string expected)
     {
         using var run = new ProgramRun();

@@ -16,11 +16,12 @@ public sealed class EventRun : IDisposable
 
     /// <param name="mode">The autoplayer's mode, or null for none.</param>
     /// <param name="script">An input script to play besides, or null.</param>
-    public EventRun(string scene, string? mode, int seed, int fps, string? script = null)
+    /// <param name="level">The level for the run, as --level takes it, or null for the player's setting.</param>
+    public EventRun(string scene, string? mode, int seed, int fps, string? script = null, string? level = null)
     {
         string? input = null;
         if (script is not null) File.WriteAllText(input = Path.Combine(_folder, "input.txt"), script);
-        var options = new LaunchOptions { Scene = scene, Headless = true, Fps = fps, Seed = seed, Autoplay = mode, DataDir = _folder, UntilResults = true, InputPath = input };
+        var options = new LaunchOptions { Scene = scene, Headless = true, Fps = fps, Seed = seed, Autoplay = mode, DataDir = _folder, UntilResults = true, InputPath = input, Level = level };
         var registry = new ServiceRegistry();
         GameSession? self = null;
         Session = new GameSession(options, new VirtualClock(fps), () => self?.Runtime.Time.UnscaledTime ?? 0, registry.Analytics, registry.Attribution, TextWriter.Null);

@@ -4,7 +4,7 @@ namespace Larkvale.Desktop.Tests.EventAdapters;
 /// Every point of every coloured window can be read while a tap counts: the built-in player aims
 /// near both edges and at the centre of each window (and, as "human:0", at the best window's centre
 /// the way a person times it), and its one counted press reads within one frame's travel of the aim,
-/// at 30, 60 and 144 frames per second.
+/// at 30, 60 and 144 frames per second, on every level.
 /// </summary>
 [Collection("Program runs")]
 public class NeedleAimTests
@@ -18,20 +18,21 @@ public class NeedleAimTests
         ("Jumping", "aim:20.5", 20.5f), ("Jumping", "aim:25", 25f), ("Jumping", "aim:29.5", 29.5f), ("Jumping", "human:0", 25f),
     };
 
-    public static TheoryData<string, string, float, int> Cases()
+    public static TheoryData<string, string, float, int, string> Cases()
     {
-        var data = new TheoryData<string, string, float, int>();
-        foreach (var fps in new[] { 30, 60, 144 })
-            foreach (var (scene, mode, aim) in Aims)
-                data.Add(scene, mode, aim, fps);
+        var data = new TheoryData<string, string, float, int, string>();
+        foreach (var level in new[] { "easy", "normal", "hard" })
+            foreach (var fps in new[] { 30, 60, 144 })
+                foreach (var (scene, mode, aim) in Aims)
+                    data.Add(scene, mode, aim, fps, level);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnAimInsideAWindow_IsReadWithinOneFramesTravel_WhileTheTapCounts(string scene, string mode, float aim, int fps)
+    public void AnAimInsideAWindow_IsReadWithinOneFramesTravel_WhileTheTapCounts(string scene, string mode, float aim, int fps, string level)
     {
-        using var run = new EventRun(scene, mode, seed: 1, fps);
+        using var run = new EventRun(scene, mode, seed: 1, fps, level: level);
         var needles = new List<float>();
         var adapter = run.Session.Adapters[scene];
         Larkvale.Desktop.EventAdapters.IEventView? view = null;

@@ -56,6 +56,21 @@ public sealed class SettingsPanelRunTests
     }
 
     [Fact]
+    public void TheLevelChoice_IsSaved_AndACommandLineLevelHoldsForItsRunOnly()
+    {
+        using var run = new ProgramRun();
+        var first = run.Headless("--seconds", "2", "--input", run.Script("0.5 click OpenSettings\n1 click NextLevel\n1.2 click NextLevel\n"));
+        Assert.Equal("easy", first.GetProperty("settings").GetProperty("saved").GetProperty("level").GetString());
+        Assert.Equal("easy", first.GetProperty("level").GetString());
+        Assert.Contains("Easy", ProgramRun.Strings(first.GetProperty("ui")));
+
+        var second = run.Headless("--seconds", "1", "--level", "Hard");
+        Assert.Equal("hard", second.GetProperty("level").GetString());
+        Assert.Equal("hard", second.GetProperty("settings").GetProperty("level").GetString());
+        Assert.Equal("easy", second.GetProperty("settings").GetProperty("saved").GetProperty("level").GetString());
+    }
+
+    [Fact]
     public void Quit_EndsTheRunAsClosed_WithExitCode0AndTheReportWritten()
     {
         using var run = new ProgramRun();

@@ -1,4 +1,8 @@
+using Larkvale.Content.Scenes.Running;
+using Larkvale.Game.Levels;
+using Larkvale.Game.Race;
 using Larkvale.Game.Shell;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.UserInterface;
 
@@ -87,6 +91,32 @@ public sealed class SettingsPanelTests
         Press(game, scene, nameof(SettingsPanel.NextRenderScale));
         Assert.Equal(0.75f, game.Runtime.Services.Settings.RenderScale);
         Assert.Equal("75%", panel.RenderScaleText.Text);
+    }
+
+    [Fact]
+    public void TheLevelControl_StepsThroughTheLevels_AndTheNextEventIsPlayedAtTheChosenOne()
+    {
+        var game = new GameHost();
+        var scene = game.Load("MainMenu");
+        var panel = scene.FindComponent<SettingsPanel>()!;
+        Press(game, scene, nameof(SettingsPanel.OpenSettings));
+        Assert.Equal("Normal", panel.LevelText.Text);
+
+        Press(game, scene, nameof(SettingsPanel.NextLevel));
+        Assert.Equal("Hard", panel.LevelText.Text);
+        Assert.Equal(GameLevel.Hard, LevelSetting.Current(game.Runtime));
+        Press(game, scene, nameof(SettingsPanel.NextLevel));
+        Assert.Equal("Easy", panel.LevelText.Text);
+        Assert.Equal("easy", game.Runtime.Services.Settings.Level);
+
+        // The race loaded next sweeps its needle at Easy's pace over the same window.
+        game.Load("Running");
+        var bar = PlayerManager_RunRace.playerManagerRunRaceCls.tap_bar;
+        TapBar.Raise(bar);
+        game.Host.RunFrames(2);
+        var from = TapBar.Reading(bar);
+        game.Host.RunFrames(12);
+        Assert.Equal(RaceLayout.EasyNeedleSpeed * 12 / 60f, TapBar.Reading(bar) - from, 1f);
     }
 
     private static void Press(GameHost game, Scene scene, string action)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 
 namespace Larkvale.Content.Scenes.Jumping;
 
@@ -123,6 +124,42 @@ public static class JumpLayout
         new NeedleLeg(SlowTo, Scaled(NeedleSlow)),
         new NeedleLeg(200f, Scaled(NeedleFast)),
         new NeedleLeg(-200f, Scaled(NeedleFast)));
+
+    /// <summary>
+    /// Easy: the slow stretch runs at 105 units a real second from just before the gold to just past
+    /// it (18 to 31), so the gold's 10 units last about 95 ms; the start lies 10 units nearer, so the
+    /// power window's right end still comes some 50 ms before the decision at 30 frames per second.
+    /// </summary>
+    public const float EasyNeedleSlow = 105f;
+
+    public static readonly NeedleSweep EasyNeedle = new(-190f,
+        new NeedleLeg(18f, Scaled(NeedleFast)),
+        new NeedleLeg(31f, Scaled(EasyNeedleSlow)),
+        new NeedleLeg(200f, Scaled(NeedleFast)),
+        new NeedleLeg(-190f, Scaled(NeedleFast)));
+
+    /// <summary>
+    /// Hard: the slow stretch at twice Normal's speed (the gold lasts about 31 ms), the fast ones
+    /// at 1.2 times. The slow stretch runs on past the power window's right end, so that at 30
+    /// frames per second no fast frame steps over it; every point of both windows comes by about 0.4 s.
+    /// </summary>
+    public const float HardNeedleSlow = 320f;
+    public const float HardNeedleFast = 847f;
+    public const float HardSlowTo = 55f;
+
+    public static readonly NeedleSweep HardNeedle = new(-200f,
+        new NeedleLeg(SlowFrom, Scaled(HardNeedleFast)),
+        new NeedleLeg(HardSlowTo, Scaled(HardNeedleSlow)),
+        new NeedleLeg(200f, Scaled(HardNeedleFast)),
+        new NeedleLeg(-200f, Scaled(HardNeedleFast)));
+
+    /// <summary>The needle of <paramref name="level"/>; the windows are the same on every level.</summary>
+    public static NeedleSweep NeedleFor(GameLevel level) => level switch
+    {
+        GameLevel.Easy => EasyNeedle,
+        GameLevel.Hard => HardNeedle,
+        _ => Needle,
+    };
 
     /// <summary>A reading in the red left of the power window, which the needle passes in the first tenth of a second.</summary>
     public const float MissReading = -100f;

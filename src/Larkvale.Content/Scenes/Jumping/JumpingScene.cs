@@ -2,8 +2,10 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Jump;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Stage;
@@ -76,6 +78,7 @@ public static class JumpingScene
             new SoundKit.Slot(art.Sounds.Footsteps, Loop: true, Volume: 0.8f),
             new SoundKit.Slot(art.Sounds.Thud),
             new SoundKit.Slot(art.Sounds.Fanfare));
+        MeetTurnKit.Build(scene, canvas.Transform, board, null, jumper);
     }
 
     /// <summary>The athlete's trigger collider meets only the zones and markers, its feet only the sand; nothing else collides.</summary>
@@ -138,7 +141,7 @@ public static class JumpingScene
 
     /// <summary>The kit's tap bar with the power window and the best-record window inside it.</summary>
     private static Transform BuildTapBar(Scene scene, Transform canvas) =>
-        TapBarKit.BuildWithHint(scene, canvas, Needle, "Stop the needle in the green — gold jumps farthest",
+        TapBarKit.BuildWithHint(scene, canvas, NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold jumps farthest",
             new TimingWindow(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold));
 

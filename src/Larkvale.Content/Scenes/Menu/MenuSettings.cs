@@ -9,7 +9,8 @@ namespace Larkvale.Content.Scenes.Menu;
 
 /// <summary>
 /// The menu's Settings and Quit controls in the top left corner, and the settings panel they open:
-/// a card over a shade with volume steps, a sound switch, a full-screen switch, a resolution choice and Done.
+/// a card over a shade with volume steps, a sound switch, a full-screen switch, a resolution choice,
+/// a level choice and Done.
 /// </summary>
 internal static class MenuSettings
 {
@@ -17,7 +18,7 @@ internal static class MenuSettings
     private static readonly Vector4 StepColor = new(0.2f, 0.55f, 0.9f, 1f);
 
     // The card's rows, in canvas units from its top: the label on the left, the control on the right.
-    private const float CardWidth = 600f, CardHeight = 556f;
+    private const float CardWidth = 600f, CardHeight = 642f;
     private const float FirstRowY = 136f, RowSpacing = 86f, RowHeight = 64f;
     private const float LabelX = 48f, ControlRight = 552f, SwitchWidth = 200f;
     // Row elements are placed by their left edge and their middle.
@@ -76,6 +77,12 @@ internal static class MenuSettings
         var previousScale = scene.CreateObject("Previous resolution", panel.Transform).AddComponent<Button>().Bind(panel, nameof(SettingsPanel.PreviousRenderScale));
         var nextScale = resolution.GetComponent<Button>()!;
         rows.Add(nextScale, previousScale, nextScale);
+
+        var level = Ui.Button(scene, "Level choice", card.Transform, Ui.TopLeft, new Vector2(ControlRight - SwitchWidth, Row(scene, card.Transform, 4, "Level")), new Vector2(SwitchWidth, RowHeight), "Normal", panel, nameof(SettingsPanel.NextLevel), StepColor, 32f, RowPivot);
+        panel.LevelText = level.GetComponentInChildren<TextLabel>()!;
+        // Three levels in a ring: Left and Right both step on to the next, as the switches do.
+        var nextLevel = level.GetComponent<Button>()!;
+        rows.Add(nextLevel, nextLevel, nextLevel);
 
         var done = Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -28), new Vector2(220, 68), "Done", panel, nameof(SettingsPanel.CloseSettings), StepColor, 32f);
         rows.Add(done.GetComponent<Button>()!);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
+using Larkvale.Game.Levels;
 
 namespace Larkvale.Content.Scenes.Running;
 
@@ -52,6 +53,30 @@ public static class RaceLayout
     /// second still finds it deep in the red.
     /// </summary>
     public static readonly NeedleSweep Needle = NeedleSweep.PingPong(-200f, 200f, NeedleSpeed);
+
+    /// <summary>
+    /// Easy: three quarters of the speed, so a tap counts within 0.124 s of the window's centre and
+    /// an unsteady hand (about 80 ms) clears all six hurdles about half the time.
+    /// </summary>
+    public const float EasyNeedleSpeed = 405f;
+
+    /// <summary>
+    /// Hard: 1.75 times the speed, a tap counts within 0.053 s of the centre: six clean hurdles come
+    /// to a steady hand (about 40 ms) about one race in three, to a very steady one (about 20 ms)
+    /// nearly always. At 30 frames per second three readings still fall inside the window.
+    /// </summary>
+    public const float HardNeedleSpeed = 940f;
+
+    public static readonly NeedleSweep EasyNeedle = NeedleSweep.PingPong(-200f, 200f, EasyNeedleSpeed);
+    public static readonly NeedleSweep HardNeedle = NeedleSweep.PingPong(-200f, 200f, HardNeedleSpeed);
+
+    /// <summary>The needle of <paramref name="level"/>; the green window is the same on every level.</summary>
+    public static NeedleSweep NeedleFor(GameLevel level) => level switch
+    {
+        GameLevel.Easy => EasyNeedle,
+        GameLevel.Hard => HardNeedle,
+        _ => Needle,
+    };
 
     public const float LaneWidth = 1.22f;
     public const int Lanes = 5;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Records;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
@@ -50,7 +52,7 @@ public static class RunningScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready", RaceLayout.BannerHeight);
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.Needle, "Stop the needle in the green to clear the hurdle",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, RaceLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green to clear the hurdle",
             new TimingWindow(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green));
         TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Race, art.Sounds);
         var board = LeaderboardKit.Build(scene, canvas.Transform, "Race results", 5, menu);
@@ -105,6 +107,7 @@ public static class RunningScene
         tags.PlayerBubble = Bubble(athlete);
         tags.OtherBubbles = Array.ConvertAll(rivals, Bubble);
         tags.Celebration = celebration.Object;
+        MeetTurnKit.Build(scene, canvas.Transform, board, tags.Player, athlete);
     }
 
     /// <summary>

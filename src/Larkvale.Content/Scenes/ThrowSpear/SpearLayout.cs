@@ -1,5 +1,6 @@
 using System.Numerics;
 using Larkvale.Content.Kit;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Spear;
 
 namespace Larkvale.Content.Scenes.ThrowSpear;
@@ -110,6 +111,34 @@ public static class SpearLayout
     /// </summary>
     public static readonly NeedleSweep Needle = new(100f,
         new NeedleLeg(-120f, NeedleSpeed), new NeedleLeg(120f, NeedleSpeed), new NeedleLeg(100f, NeedleSpeed));
+
+    /// <summary>
+    /// Easy: 55 units a real second in the slow motion, four fifths of Normal's, from a start 10
+    /// units nearer the windows, so the needle still reaches the gold about 0.8 s into the slow
+    /// motion and crosses the rest of the green before the release.
+    /// </summary>
+    public const float EasyNeedleSpeed = 55f / PlayerManager_ThrowSpear.SlowMotionScale;
+
+    public static readonly NeedleSweep EasyNeedle = new(90f,
+        new NeedleLeg(-120f, EasyNeedleSpeed), new NeedleLeg(120f, EasyNeedleSpeed), new NeedleLeg(90f, EasyNeedleSpeed));
+
+    /// <summary>
+    /// Hard: 159 units a real second in the slow motion, 2.3 times Normal's: the gold comes about
+    /// a third of a second into the slow motion, the whole green within it, and the 5-unit gold
+    /// window lasts 31 ms.
+    /// </summary>
+    public const float HardNeedleSpeed = 159f / PlayerManager_ThrowSpear.SlowMotionScale;
+
+    public static readonly NeedleSweep HardNeedle = new(100f,
+        new NeedleLeg(-120f, HardNeedleSpeed), new NeedleLeg(120f, HardNeedleSpeed), new NeedleLeg(100f, HardNeedleSpeed));
+
+    /// <summary>The needle of <paramref name="level"/>; the windows are the same on every level.</summary>
+    public static NeedleSweep NeedleFor(GameLevel level) => level switch
+    {
+        GameLevel.Easy => EasyNeedle,
+        GameLevel.Hard => HardNeedle,
+        _ => Needle,
+    };
 
     /// <summary>
     /// How much wider than its interface units the bar is drawn, so the 5-unit best window shows:

@@ -2,7 +2,9 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Records;
+using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Scoring;
 using Larkvale.Game.Spear;
@@ -47,7 +49,7 @@ public static class ThrowSpearScene
 
         var canvas = Ui.Canvas(scene);
         var banner = BannerKit.Build(scene, canvas.Transform, "Ready");
-        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.Needle, "Stop the needle in the green — gold throws farthest",
+        var tapBar = TapBarKit.BuildWithHint(scene, canvas.Transform, SpearLayout.NeedleFor(LevelSetting.Current(scene.Runtime)), "Stop the needle in the green — gold throws farthest",
             new TimingWindow(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green),
             new TimingWindow(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold));
         TapBarKit.Judged(scene, canvas.Transform, tapBar, JudgementRule.Spear, art.Sounds);
@@ -105,6 +107,7 @@ public static class ThrowSpearScene
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
         PodiumKit.FaceCelebration(scene, places, controller.players, celebration);
+        MeetTurnKit.Build(scene, canvas.Transform, board, null, athlete, controller.players[0]);
     }
 
     /// <summary>The spear meets only the landing zones; the athlete meets only the throwing line.</summary>
