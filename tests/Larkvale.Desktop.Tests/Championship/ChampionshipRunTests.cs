@@ -31,6 +31,25 @@ public class ChampionshipRunTests
         Assert.StartsWith("input line 1: type needs the text", error.Message);
     }
 
+    [Fact]
+    public void TheSetup_ByKeyboard_WalksItsRowsTopToBottom_SkippingHiddenLines_AndLeftAndRightChangeTheRow()
+    {
+        using var run = new ProgramRun();
+        // Into the setup; kit of player 1 on, down past player 2 to the count (players 3 and 4
+        // are hidden), one more player, the level on, down to Start and Back and up again.
+        var script = run.Script("0.5 click OpenChampionship\n1.5 key down\n1.6 key right\n1.7 key down\n1.8 key down\n1.9 key right\n"
+            + "2.0 key down\n2.1 key enter\n2.2 key down\n2.3 key down\n2.4 key up\n");
+
+        var report = run.Headless("--seconds", "3", "--input", script);
+
+        Assert.Equal(["EditName1", "EditName2", "AddPlayer", "NextMeetLevel", "StartMeet", "Back", "StartMeet"], ProgramRun.Strings(report.GetProperty("focus")));
+        var ui = ProgramRun.Strings(report.GetProperty("ui"));
+        Assert.Contains("3 players", ui);
+        Assert.Contains("Level: Hard", ui);
+        Assert.Equal("Yellow", ui[Array.IndexOf(ui, "Player 1") + 1]);
+        Assert.Equal("Championship", ProgramRun.Strings(report.GetProperty("scenes"))[^1]);
+    }
+
     private static (string Player, string Event, int Attempt, int Score)[] Turns(JsonElement championship) =>
         championship.GetProperty("turns").EnumerateArray()
             .Select(t => (t.GetProperty("player").GetString()!, t.GetProperty("event").GetString()!, t.GetProperty("attempt").GetInt32(), t.GetProperty("score").GetInt32())).ToArray();

@@ -11,7 +11,10 @@ namespace Larkvale.Content.Scenes.Championship;
 
 /// <summary>
 /// The championship's setup over the stadium: a card with a line per player (the name, pressed to
-/// type it, and the kit colour, pressed to change it), the number of players, and Back and Start.
+/// type it, and the kit colour, pressed to change it), the number of players, the meet's level, and
+/// Back and Start. By keyboard or gamepad the card is a panel of rows: a player's line (Enter types
+/// the name, Left and Right change the kit), the number of players (Left and Right remove and add
+/// one), the level, Start and Back.
 /// </summary>
 public static class ChampionshipSetupScene
 {
@@ -35,26 +38,38 @@ public static class ChampionshipSetupScene
         var card = Ui.Element(scene, "Card", canvas.Transform, Ui.Centre, new Vector2(0, 10), new Vector2(CardWidth, CardHeight));
         Ui.Image(card, Ui.Panel with { W = 0.94f }, 30f, 3f, MeetScreens.CardEdge);
 
+        // The rows, top to bottom, as the keyboard and the gamepad walk them; the lines of players
+        // not in the meet are hidden, and so stepped over.
+        var rows = card.AddComponent<FocusRows>();
         setup.Lines = new SetupLine[MeetSchedule.MaxPlayers];
-        for (var i = 0; i < setup.Lines.Length; i++) setup.Lines[i] = Line(scene, card.Transform, i, setup);
+        for (var i = 0; i < setup.Lines.Length; i++) setup.Lines[i] = Line(scene, card.Transform, i, setup, rows);
 
         var countY = FirstLineY + MeetSchedule.MaxPlayers * LinePitch + 10f;
         setup.RemoveButton = Ui.Button(scene, "Remove player", card.Transform, Ui.TopLeft, new Vector2(40f, countY), new Vector2(170f, 56f), "\u2013 Player", setup, nameof(ChampionshipSetup.RemovePlayer), MeetScreens.ControlColor, 26f);
         var count = Ui.Element(scene, "Player count", card.Transform, Ui.TopLeft, new Vector2(220f, countY), new Vector2(160f, 56f));
         setup.CountText = Ui.Label(count, "2 players", 28f, Ui.White);
         setup.AddButton = Ui.Button(scene, "Add player", card.Transform, Ui.TopLeft, new Vector2(390f, countY), new Vector2(170f, 56f), "+ Player", setup, nameof(ChampionshipSetup.AddPlayer), MeetScreens.ControlColor, 26f);
+        // The count holds the row's focus, since either step hides at its end of the range; its ring
+        // goes round both steps, and Enter on it adds a player as Right does.
+        var countFocus = count.AddComponent<Button>().Bind(setup, nameof(ChampionshipSetup.AddPlayer));
+        var countRing = Ui.Element(scene, "Player count control", card.Transform, Ui.TopLeft, new Vector2(40f, countY), new Vector2(520f, 56f));
+        rows.Add(countFocus, setup.RemoveButton.GetComponent<Button>()!, setup.AddButton.GetComponent<Button>()!, countRing);
         var level = Ui.Button(scene, "Level", card.Transform, Ui.TopLeft, new Vector2(600f, countY), new Vector2(240f, 56f), "Level: Normal", setup, nameof(ChampionshipSetup.NextMeetLevel), new Vector4(0.55f, 0.35f, 0.8f, 1f), 26f);
         setup.LevelText = level.GetComponentInChildren<TextLabel>()!;
+        var nextLevel = level.GetComponent<Button>()!;
+        rows.Add(nextLevel, nextLevel, nextLevel);
 
         var message = Ui.Element(scene, "Message", card.Transform, Ui.Bottom, new Vector2(0, -14), new Vector2(CardWidth - 40f, 34f));
         setup.Message = Ui.Label(message, "", 24f, new Vector4(1f, 0.85f, 0.5f, 1f));
 
-        Ui.Button(scene, "Back", canvas.Transform, Ui.Bottom, new Vector2(-230, -26), new Vector2(240, 76), "Back", setup, nameof(ChampionshipSetup.Back), MeetScreens.QuietColor, 34f);
-        Ui.Button(scene, "Start", canvas.Transform, Ui.Bottom, new Vector2(230, -26), new Vector2(300, 76), "Start", setup, nameof(ChampionshipSetup.StartMeet), MeetScreens.GoColor, 38f);
+        var back = Ui.Button(scene, "Back", canvas.Transform, Ui.Bottom, new Vector2(-230, -26), new Vector2(240, 76), "Back", setup, nameof(ChampionshipSetup.Back), MeetScreens.QuietColor, 34f);
+        var start = Ui.Button(scene, "Start", canvas.Transform, Ui.Bottom, new Vector2(230, -26), new Vector2(300, 76), "Start", setup, nameof(ChampionshipSetup.StartMeet), MeetScreens.GoColor, 38f);
+        rows.Add(start.GetComponent<Button>()!);
+        rows.Add(back.GetComponent<Button>()!);
         SoundKit.Slots(scene, new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.3f, PlayOnStart: true));
     }
 
-    private static SetupLine Line(Scene scene, Runtime.Objects.Transform card, int index, ChampionshipSetup setup)
+    private static SetupLine Line(Scene scene, Runtime.Objects.Transform card, int index, ChampionshipSetup setup, FocusRows rows)
     {
         var number = (index + 1).ToString(CultureInfo.InvariantCulture);
         var y = FirstLineY + index * LinePitch;
@@ -78,6 +93,8 @@ public static class ChampionshipSetupScene
         kitName.Object.GetComponent<InterfaceElement>()!.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(160f, LineHeight), new Vector2(0f, 0.5f));
         kitName.HorizontalAlignment = HorizontalAlignment.Left;
         line.KitName = kitName;
+        var nextKit = kit.GetComponent<Button>()!;
+        rows.Add(field.GetComponent<Button>()!, nextKit, nextKit, root);
         return line;
     }
 }

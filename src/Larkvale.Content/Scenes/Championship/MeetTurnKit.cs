@@ -42,7 +42,12 @@ public static class MeetTurnKit
         watch.Standings = MeetScreens.Table(scene, card.Transform, Ui.Top, new Vector2(0, 84));
         var next = Ui.Button(scene, "Next turn", card.Transform, Ui.Bottom, new Vector2(130, -22), new Vector2(260, 68), TurnWatch.NextTurnCaption, watch, nameof(TurnWatch.NextTurn), MeetScreens.GoColor, 32f);
         watch.NextCaption = next.GetComponentInChildren<TextLabel>()!;
-        Ui.Button(scene, "Meet menu", card.Transform, Ui.Bottom, new Vector2(-170, -22), new Vector2(200, 68), "Menu", watch, nameof(TurnWatch.MeetMenu), MeetScreens.QuietColor, 32f);
+        var menu = Ui.Button(scene, "Meet menu", card.Transform, Ui.Bottom, new Vector2(-170, -22), new Vector2(200, 68), "Menu", watch, nameof(TurnWatch.MeetMenu), MeetScreens.QuietColor, 32f);
+        // By keyboard or gamepad the panel is two rows, Next turn first, so the focus never strays
+        // to the event's controls under the shade.
+        var rows = panel.AddComponent<FocusRows>();
+        rows.Add(next.GetComponent<Button>()!);
+        rows.Add(menu.GetComponent<Button>()!);
         watch.Panel = panel;
         return watch;
     }
