@@ -31,4 +31,14 @@ if (args.Length > 0 && args[0] == "scores")
     Environment.ExitCode = ScoreTables.Run(args[1..]);
     return;
 }
+if (args.Length > 0 && args[0] == "meet")
+{
+    Environment.ExitCode = MeetTables.Run(args[1..]);
+    return;
+}
+if (args.Length > 0 && args[0] == "meet-kills")
+{
+    Environment.ExitCode = MeetTables.Kills(args[1..]);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(RaceProfile).Assembly).Run(args);

@@ -1,3 +1,4 @@
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Demo;
 using Larkvale.Content.Scenes.Jumping;
 using Larkvale.Content.Scenes.ThrowSpear;
@@ -24,5 +25,8 @@ public static class GameContent
         runtime.Scenes.Register(JumpingScene.Name, scene => JumpingScene.Build(scene, art));
         foreach (var practice in new[] { Game.Practice.PracticeScenes.Running, Game.Practice.PracticeScenes.ThrowSpear, Game.Practice.PracticeScenes.Jumping })
             runtime.Scenes.Register(practice, scene => Scenes.Practice.PracticeScene.Build(scene, art, practice));
+        runtime.Scenes.Register(ChampionshipSetupScene.Name, scene => ChampionshipSetupScene.Build(scene, art));
+        runtime.Scenes.Register(TurnCardScene.Name, scene => TurnCardScene.Build(scene, art));
+        runtime.Scenes.Register(CeremonyScene.Name, scene => CeremonyScene.Build(scene, art));
     }
 }

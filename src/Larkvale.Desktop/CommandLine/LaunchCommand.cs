@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Larkvale.Game.Championship;
 
 namespace Larkvale.Desktop.CommandLine;
 
@@ -23,7 +24,8 @@ public static class LaunchCommand
         var seed = new Option<int?>("--seed") { Description = "seed of every random number the game draws (default: from the clock)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "where the coin balance, settings and the analytics outbox live" };
         var input = new Option<string?>("--input") { Description = "scripted input file, '-' for standard input" };
-        var autoplay = new Option<string?>("--autoplay") { Description = $"a built-in player for the events: {string.Join(", ", autoplayModes)}, aim:X (tap with the needle at X), or human:MS (aim like a person, off by a normal error of MS milliseconds)" };
+        var autoplay = new Option<string?>("--autoplay") { Description = $"a built-in player for the events: {string.Join(", ", autoplayModes)}, aim:X (tap with the needle at X), or human:MS (aim like a person, off by a normal error of MS milliseconds); in a championship a comma list, one mode per player in turn order" };
+        var championship = new Option<string?>("--championship") { Description = "start a championship with these players, in turn order, for example \"Ann,Ben\" (one to four names)" };
         var seconds = new Option<double?>("--seconds") { Description = "stop after S seconds of real time since launch" };
         var untilResults = new Option<bool>("--until-results") { Description = "stop 4 real seconds after the results of the current event appear" };
         var report = new Option<string?>("--report") { Description = "write a JSON report to this file when the program ends" };
@@ -39,7 +41,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Larkvale: a one-tap athletics game.")
         {
-            scene, headless, fps, seed, dataDir, input, autoplay, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale, glStatistics, level, practice,
+            scene, headless, fps, seed, dataDir, input, autoplay, championship, seconds, untilResults, report, screenshot, size, fullscreen, mute, renderScale, level, glStatistics, practice,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -70,10 +72,22 @@ public static class LaunchCommand
             return null;
         }
         var mode = result.GetValue(autoplay);
-        if (mode is not null && !IsAutoplayMode(mode, autoplayModes))
+        var modes = mode?.Split(',').Select(m => m.Trim()).ToArray();
+        if (modes?.FirstOrDefault(m => !IsAutoplayMode(m, autoplayModes)) is { } badMode)
         {
-            message = $"--autoplay: '{mode}' is not one of {string.Join(", ", autoplayModes)}, aim:X with X a number, or human:MS with MS a number of milliseconds, 0 or more";
+            message = $"--autoplay: '{badMode}' is not one of {string.Join(", ", autoplayModes)}, aim:X with X a number, or human:MS with MS a number of milliseconds, 0 or more";
             return null;
+        }
+        string[]? players = null;
+        if (result.GetValue(championship) is { } names)
+        {
+            players = ChampionshipNames(names, out message);
+            if (players is null) return null;
+            if (modes is { Length: > 1 } && modes.Length != players.Length)
+            {
+                message = $"--autoplay: {modes.Length} modes for {players.Length} players; give one mode for everyone or one per player";
+                return null;
+            }
         }
         var stopAfter = result.GetValue(seconds);
         if (stopAfter is { } s && (!(s > 0) || double.IsInfinity(s)))
@@ -139,6 +153,7 @@ public static class LaunchCommand
             DataDir = result.GetValue(dataDir),
             InputPath = result.GetValue(input),
             Autoplay = mode,
+            Championship = players,
             Seconds = stopAfter,
             UntilResults = result.GetValue(untilResults),
             ReportPath = result.GetValue(report),
@@ -152,6 +167,32 @@ public static class LaunchCommand
             GlStatistics = result.GetValue(glStatistics),
             Level = levelName,
         };
+    }
+
+    /// <summary>The players of --championship, one to four distinct names, or null with the message.</summary>
+    private static string[]? ChampionshipNames(string text, out string? message)
+    {
+        var names = text.Split(',').Select(n => n.Trim(' ')).ToArray();
+        message = null;
+        if (names.Length > MeetSchedule.MaxPlayers)
+        {
+            message = $"--championship: {names.Length} players; a meet has {MeetSchedule.MinPlayers} to {MeetSchedule.MaxPlayers}";
+            return null;
+        }
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (NameAlphabet.Clean(names[i], out var problem) is null)
+            {
+                message = $"--championship: player {i + 1}: {problem}";
+                return null;
+            }
+            if (Array.IndexOf(names, names[i]) < i)
+            {
+                message = $"--championship: two players are named '{names[i]}'";
+                return null;
+            }
+        }
+        return names;
     }
 
     internal static bool TryParseSize(string text, out int width, out int height)

@@ -9,8 +9,17 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? InputPath { get; init; }
-    /// <summary>The built-in player's mode, or null for none at all (the player plays).</summary>
+    /// <summary>
+    /// The built-in player's mode, or a comma list of them, one per player of a meet in turn order
+    /// (the last one for any player after); null for none at all (the player plays).
+    /// </summary>
     public string? Autoplay { get; init; }
+
+    /// <summary>The modes of <see cref="Autoplay"/>, one per player; null for none.</summary>
+    public IReadOnlyList<string>? AutoplayModes => Autoplay?.Split(',').Select(m => m.Trim()).ToArray();
+
+    /// <summary>The players of a championship to start at once, in turn order, or null.</summary>
+    public IReadOnlyList<string>? Championship { get; init; }
     public double? Seconds { get; init; }
     public bool UntilResults { get; init; }
     public string? ReportPath { get; init; }
@@ -27,6 +36,7 @@ public sealed record LaunchOptions
 
     /// <summary>Whether the window has the graphics driver count what each frame's 3-D scene sends, for the report.</summary>
     public bool GlStatistics { get; init; }
+
     /// <summary>The level for this run ("easy", "normal", "hard"), or null for the player's setting.</summary>
     public string? Level { get; init; }
 }

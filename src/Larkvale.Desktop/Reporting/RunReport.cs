@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Larkvale.Desktop.Session;
 using Larkvale.Desktop.Settings;
 using Larkvale.Files;
+using Larkvale.Game.Championship;
 using Larkvale.Game.Practice;
 using Larkvale.Game.Scoring;
 
@@ -67,6 +68,9 @@ public sealed class RunReport
     /// <summary>The graphics driver's own counts of the same frames' 3-D scene; written only when there are some.</summary>
     public IReadOnlyList<FrameTally> DriverCounts { get; init; } = [];
 
+    /// <summary>The meet played or continued in this run, or null.</summary>
+    public Meet? Championship { get; init; }
+
     public void WriteTo(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -108,6 +112,7 @@ public sealed class RunReport
         WriteResults?.Invoke(w);
         w.WriteEndArray();
         WritePractice(w, Practice);
+        MeetReport.Write(w, Championship);
         w.WriteStartObject("perf");
         w.WriteNumber("updateMsP50", Math.Round(Perf.UpdateMsP50, 4));
         w.WriteNumber("updateMsP99", Math.Round(Perf.UpdateMsP99, 4));

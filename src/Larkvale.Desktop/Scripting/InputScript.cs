@@ -12,6 +12,7 @@ public enum ScriptAction
     Click,
     Key,
     Pad,
+    Type,
 }
 
 /// <summary>One entry of an input script: at <see cref="Seconds"/> of real time since launch, do <see cref="Action"/>.</summary>
@@ -33,7 +34,8 @@ public sealed class InputScriptException : Exception
 /// <summary>
 /// Reads input scripts: one entry a line, "&lt;seconds&gt; tap", "&lt;seconds&gt; press",
 /// "&lt;seconds&gt; release", "&lt;seconds&gt; click &lt;action&gt;", "&lt;seconds&gt; key &lt;name&gt;",
-/// "&lt;seconds&gt; pad &lt;button&gt;"; '#' starts a comment and blank lines are skipped. Entries
+/// "&lt;seconds&gt; pad &lt;button&gt;", "&lt;seconds&gt; type &lt;text&gt;" (the rest of the line, typed into the
+/// name being edited); '#' starts a comment and blank lines are skipped. Entries
 /// are played in time order; lines with the same time keep their order.
 /// </summary>
 /// <remarks>
@@ -46,12 +48,12 @@ public static class InputScript
     public const int MaxQuoted = 200;
 
     /// <summary>Key names a script may use.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = new[] { "escape", "f11", "alt+enter", "m", "p", "space", "up", "down", "left", "right", "enter" };
+    public static readonly IReadOnlyList<string> KeyNames = new[] { "escape", "f11", "alt+enter", "m", "p", "space", "up", "down", "left", "right", "enter", "backspace" };
 
     /// <summary>Gamepad buttons a script may use.</summary>
     public static readonly IReadOnlyList<string> PadNames = new[] { "south", "east", "back", "start", "up", "down", "left", "right" };
 
-    private const string Actions = "tap, press, release, click <action>, key <name> or pad <button>";
+    private const string Actions = "tap, press, release, click <action>, key <name>, pad <button> or type <text>";
 
     /// <summary>Reads the script at <paramref name="path"/>, or standard input for "-".</summary>
     /// <exception cref="InputScriptException">The script is malformed, too long or cannot be read.</exception>
@@ -135,10 +137,13 @@ public static class InputScript
             "click" => ScriptAction.Click,
             "key" => ScriptAction.Key,
             "pad" => ScriptAction.Pad,
+            "type" => ScriptAction.Type,
             _ => throw new InputScriptException(line, $"{Quote(parts[1])} is not an action; use {Actions}"),
         };
         switch (action)
         {
+            case ScriptAction.Type when parts.Length < 3:
+                throw new InputScriptException(line, "type needs the text to type after it, for example 'type Kai'");
             case ScriptAction.Click when parts.Length != 3:
                 throw new InputScriptException(line, "click needs exactly one action name, for example 'click LoadRunningGame'");
             case ScriptAction.Key or ScriptAction.Pad:
@@ -151,6 +156,8 @@ public static class InputScript
         {
             ScriptAction.Click => parts[2],
             ScriptAction.Key or ScriptAction.Pad => parts[2].ToLowerInvariant(),
+            // Everything after the verb, inner spaces kept.
+            ScriptAction.Type => text[(text.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length)..].Trim(),
             _ => null,
         };
         return new ScriptEntry(seconds, action, argument, line);

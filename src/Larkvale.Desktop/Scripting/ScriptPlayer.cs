@@ -6,7 +6,7 @@ namespace Larkvale.Desktop.Scripting;
 /// <summary>
 /// Plays an input script against the session clock: taps, presses and releases go to its pointer,
 /// a click taps the centre of the visible control bound to the action (so it goes through the same
-/// hit testing as a real pointer), a key goes to the key handler and a gamepad button to the pad handler.
+/// hit testing as a real pointer), a key goes to the key handler, a gamepad button to the pad handler, and typed text to the name field being typed.
 /// A line takes effect in the first frame at or after its time that no earlier line has taken.
 /// </summary>
 public sealed class ScriptPlayer : IInputSource
@@ -18,13 +18,16 @@ public sealed class ScriptPlayer : IInputSource
     private readonly Action<string> _key;
     private readonly Action<string> _pad;
     private readonly TextWriter _diagnostics;
+    private readonly Action<string> _type;
     private readonly ScriptedPointer _pointer = new();
     private int _next;
 
     /// <param name="entries">The script, in time order; with <paramref name="streamed"/>, whatever has come so far (nothing).</param>
     /// <param name="streamed">A script that arrives while the game runs, or null.</param>
-    public ScriptPlayer(IReadOnlyList<ScriptEntry> entries, Func<double> now, Func<string, Vector2?> findControl, Action<string> key, Action<string> pad, TextWriter diagnostics, StreamedScript? streamed = null)
+    /// <param name="type">Where typed text goes, or null to drop it.</param>
+    public ScriptPlayer(IReadOnlyList<ScriptEntry> entries, Func<double> now, Func<string, Vector2?> findControl, Action<string> key, Action<string> pad, TextWriter diagnostics, StreamedScript? streamed = null, Action<string>? type = null)
     {
+        _type = type ?? (_ => { });
         _entries = entries.ToList();
         _streamed = streamed;
         _now = now;
@@ -57,6 +60,7 @@ public sealed class ScriptPlayer : IInputSource
                 case ScriptAction.Release: _pointer.Release(); break;
                 case ScriptAction.Key: _key(entry.Argument!); break;
                 case ScriptAction.Pad: _pad(entry.Argument!); break;
+                case ScriptAction.Type: _type(entry.Argument!); break;
                 case ScriptAction.Click:
                     if (_findControl(entry.Argument!) is { } centre) _pointer.TapAt(centre);
                     else _diagnostics.WriteLine($"input line {entry.Line}: no visible control is bound to {InputScript.Quote(entry.Argument!)} at {entry.Seconds:0.###} s; the click was skipped");

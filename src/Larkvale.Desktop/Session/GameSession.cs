@@ -5,12 +5,15 @@ using Larkvale.Desktop.EventAdapters;
 using Larkvale.Desktop.Reporting;
 using Larkvale.Desktop.Scripting;
 using Larkvale.Desktop.Settings;
+using Larkvale.Game.Championship;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Practice;
 using Larkvale.Game.Records;
 using Larkvale.Game.Records.Display;
 using Larkvale.Game.SceneContract;
 using Larkvale.Game.Shell;
 using Larkvale.Runtime.Core;
+using Larkvale.Runtime.Input;
 using Larkvale.Runtime.Scenes;
 using Larkvale.Runtime.Services;
 using Larkvale.Runtime.Storage;
@@ -42,6 +45,8 @@ public sealed class GameSession
     private int _allocatingThread;
     private bool _frameRan;
     private readonly string? _forcedFault = ForcedFault.Asked();
+    private readonly List<string> _meetLines = [];
+    private double? _ceremonyAt;
 
     public GameSession(LaunchOptions options, IFrameClock clock, Func<double> sessionSeconds, IAnalyticsClient analytics, IAttributionClient attribution, TextWriter diagnostics)
     {
@@ -90,7 +95,14 @@ public sealed class GameSession
             [PracticeScenes.Jumping] = new PracticeAdapter(PracticeScenes.Jumping, Adapters[SceneNames.Jumping]),
         };
         // The autoplayer and the results watch time themselves by the game's real clock, which a pause stops.
-        if (options.Autoplay is { } mode) Pointer.AddAutomatic(new Autoplayer(mode, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, played, Seed));
+        if (options.AutoplayModes is { } modes) Pointer.AddAutomatic(new MeetAutoplayer(modes, () => Runtime.ActiveScene, () => Runtime.Time.UnscaledTime, () => Runtime.ScreenSize, played, Seed));
+        Championship = ChampionshipState.Of(Runtime);
+        Championship.Store = new MeetFile(Path.Combine(DataDir, MeetFile.FileName), line =>
+        {
+            diagnostics.WriteLine(line);
+            _meetLines.Add(line);
+        });
+        Text = TextEntry.Of(Runtime);
     }
 
     /// <summary>What the program knows of each event, by scene name.</summary>
@@ -100,6 +112,18 @@ public sealed class GameSession
     public ResultsWatch Watch { get; }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The meet in progress, kept in championship.json in the data folder.</summary>
+    public ChampionshipState Championship { get; }
+
+    /// <summary>
+    /// Whether this run plays a meet (started by --championship, or a turn card shown): then the
+    /// run's results are the meet's ceremony, and a headless run without --seconds may run longer.
+    /// </summary>
+    public bool InMeet { get; private set; }
+
+    /// <summary>Typed text on its way to a name field.</summary>
+    public TextEntry Text { get; }
     public IntegerStore Store { get; }
 
     /// <summary>prefs.json: the coin balance and the settings, written in the background.</summary>
@@ -161,9 +185,16 @@ public sealed class GameSession
             var streamed = StreamedScript.IsStream(path)
                 ? StreamedScript.Start(path == "-" ? "standard input" : path, () => path == "-" ? Console.OpenStandardInput() : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1), Diagnostics)
                 : null;
-            Pointer.Add(new ScriptPlayer(streamed is null ? InputScript.Load(path) : [], () => Seconds, FindControl, Key, Pad, Diagnostics, streamed));
+            Pointer.Add(new ScriptPlayer(streamed is null ? InputScript.Load(path) : [], () => Seconds, FindControl, Key, Pad, Diagnostics, streamed, Text.Type));
         }
-        Runtime.Scenes.Load(_options.Scene);
+        if (_options.Championship is { } names)
+        {
+            InMeet = true;
+            // The players take the default kits in turn order.
+            Championship.Begin(names.Select((name, i) => new MeetPlayer(name, i % KitColours.Count)).ToList(), LevelSetting.CurrentName(Runtime));
+            Runtime.Scenes.Load(SceneNames.TurnCard);
+        }
+        else Runtime.Scenes.Load(_options.Scene);
     }
 
     /// <summary>Runs the game's part of one frame; returns its duration in stopwatch ticks.</summary>
@@ -211,7 +242,12 @@ public sealed class GameSession
     public ExitReason? CheckStop()
     {
         if (QuitRequested) return EndedBy = ExitReason.Closed;
-        if (_options.UntilResults && Watch.ResultsJustRead) return EndedBy = ExitReason.Results;
+        if (InMeet)
+        {
+            // A meet's results are its ceremony.
+            if (_options.UntilResults && _ceremonyAt is { } at && Runtime.Time.UnscaledTime >= at + ResultsWatch.ReadDelay - 1e-9) return EndedBy = ExitReason.Results;
+        }
+        else if (_options.UntilResults && Watch.ResultsJustRead) return EndedBy = ExitReason.Results;
         if (_options.Seconds is { } limit && Seconds >= limit - 1e-9) return EndedBy = ExitReason.Seconds;
         return null;
     }
@@ -219,6 +255,7 @@ public sealed class GameSession
     /// <summary>Acts on a key: the window's own keys and a script's "key" lines both come here.</summary>
     public void Key(string name)
     {
+        if (Text.Capturing && TypingKey(name)) return;
         if (Controls.Key(name)) return;
         switch (name)
         {
@@ -237,6 +274,23 @@ public sealed class GameSession
             case "m": Settings.ToggleMute(); break;
             case "f11" or "alt+enter": ToggleFullScreen(); break;
             default: WindowKey?.Invoke(name); break;
+        }
+    }
+
+    /// <summary>
+    /// While a name is being typed, the keys that edit it go to the name field instead of the game:
+    /// Backspace, Enter, Escape (which ends the typing), and space, M and P, which type themselves.
+    /// </summary>
+    private bool TypingKey(string name)
+    {
+        switch (name)
+        {
+            case "backspace": Text.Send(TextInputKind.Backspace); return true;
+            case "enter": Text.Send(TextInputKind.Enter); return true;
+            case "escape": Text.Send(TextInputKind.Cancel); return true;
+            case "space": Text.Type(' '); return true;
+            case "m" or "p": Text.Type(name[0]); return true;
+            default: return false;
         }
     }
 
@@ -307,7 +361,8 @@ public sealed class GameSession
             Scenes = Runtime.Scenes.History.ToList(),
             Progression = Progression.Sent.ToList(),
             Log = Runtime.Log.Lines.ToList(),
-            Faults = Runtime.Faults.Lines.Concat(Prefs.Lines).Concat(OutputFaults).ToList(),
+            Faults = Runtime.Faults.Lines.Concat(Prefs.Lines).Concat(OutputFaults).Concat(_meetLines).ToList(),
+            Championship = Championship.Current,
             CoinsStart = _coinsStart,
             CoinsEnd = Prefs.CountOnDisk(DataFolder.CoinKey),
             Settings = Settings.InForce,
@@ -345,8 +400,11 @@ public sealed class GameSession
 
     private void OnSceneLoaded(Scene scene)
     {
-        // A pause never carries into the next scene.
+        // A pause never carries into the next scene, nor a name being typed.
         Controls.Resume();
+        Text.Reset();
+        if (scene.Name == SceneNames.TurnCard) InMeet = true;
+        if (scene.Name == SceneNames.Ceremony && InMeet) _ceremonyAt ??= Runtime.Time.UnscaledTime;
         // Play itself is measured from the first frame of the last scene loaded.
         _gcAtSceneStart = GC.CollectionCount(0);
         _allocatedAtSceneStart = GC.GetAllocatedBytesForCurrentThread();

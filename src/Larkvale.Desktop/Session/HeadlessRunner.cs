@@ -15,6 +15,9 @@ public static class HeadlessRunner
     /// <summary>A run without --seconds ends here, so a forgotten option (or results that never come) cannot run for ever.</summary>
     public const double DefaultSeconds = 600;
 
+    /// <summary>The same for a championship, whose four-player meet plays about 15 minutes.</summary>
+    public const double DefaultMeetSeconds = 3600;
+
     /// <summary>Runs the program headless; returns its exit code.</summary>
     public static int Run(LaunchOptions options, TextWriter errors, CrashWatch? crash = null)
     {
@@ -29,9 +32,10 @@ public static class HeadlessRunner
                 var ticks = session.Update();
                 session.RecordFrame(ticks, ticks);
                 if (session.CheckStop() is { } reason) return reason;
-                if (options.Seconds is null && session.Seconds >= DefaultSeconds - 1e-9)
+                var limit = session.InMeet ? DefaultMeetSeconds : DefaultSeconds;
+                if (options.Seconds is null && session.Seconds >= limit - 1e-9)
                 {
-                    errors.WriteLine($"headless: no --seconds was given; stopped after {DefaultSeconds:0} s");
+                    errors.WriteLine($"headless: no --seconds was given; stopped after {limit:0} s");
                     return ExitReason.Seconds;
                 }
             }

@@ -25,9 +25,9 @@ internal sealed class GameWindow : IDisposable
     private readonly TextWriter _diagnostics;
     private readonly SceneSnapshot _snapshot = new();
     private readonly WindowEvents _events = new();
-    private readonly WindowPointer _pointer;
     private readonly Action _pollWhileWaiting;
     private readonly Typeface _typeface;
+    private Task<SdfAtlas?>? _namesAtlas;
     private readonly SceneRenderer _renderer;
     private readonly AudioOutput _audio;
     private int _windowedWidth;
@@ -40,11 +40,12 @@ internal sealed class GameWindow : IDisposable
     {
         _options = options;
         _diagnostics = diagnostics;
-        _pointer = new WindowPointer(_events);
         _pollWhileWaiting = PollWhileWaiting;
         _windowedWidth = placement.Width;
         _windowedHeight = placement.Height;
         _typeface = new Typeface(font, diagnostics);
+        // The letters of players' names come in a larger atlas, made while the game runs.
+        if (font is not null) _namesAtlas = Task.Run(() => Typeface.Prepare(names: true));
         _renderer = new SceneRenderer(_typeface, options.GlStatistics);
         _renderer.Scale.SoftwareRenderer = RaylibLog.IsSoftwareRenderer;
         // The settings in force carry a scale given on the command line over the player's.
@@ -109,7 +110,8 @@ internal sealed class GameWindow : IDisposable
     public ExitReason Play(GameSession session, long firstUpdateTicks, PreparedUploads? uploads)
     {
         if (uploads is not null) _renderer.Adopt(uploads);
-        session.Pointer.Add(_pointer);
+        // The space bar is the pointer's, except while a name is being typed.
+        session.Pointer.Add(new WindowPointer(_events, () => session.Text.Capturing));
         session.WindowKey += name => OnWindowKey(session, name);
         // Started in full screen, the window's own placement is the size it goes back to, anywhere.
         session.Settings.WindowOpened(Raylib.IsWindowFullscreen() ? new WindowPlacement(_windowedWidth, _windowedHeight) : Placement());
@@ -127,6 +129,7 @@ internal sealed class GameWindow : IDisposable
             if (_events.CloseRequested) session.RequestQuit();
             session.Controls.WindowFocused(Raylib.IsWindowFocused());
             KeyCommands.Apply(session, _events);
+            TakeNamesAtlas();
             _events.Gamepad.Frame(session);
             var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             session.Runtime.ScreenSize = screen;
@@ -202,6 +205,14 @@ internal sealed class GameWindow : IDisposable
         if (chosen == _chosenScale) return;
         _chosenScale = chosen;
         _renderer.Scale.Fixed = chosen;
+    }
+
+    /// <summary>Puts the atlas with the names' letters in use once it is made.</summary>
+    private void TakeNamesAtlas()
+    {
+        if (_namesAtlas is not { IsCompleted: true } made) return;
+        _namesAtlas = null;
+        if (made.IsCompletedSuccessfully && made.Result is { } atlas) _typeface.Replace(atlas);
     }
 
     private void OnWindowKey(GameSession session, string name)

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Larkvale.Game.Championship;
+using Larkvale.Game.Levels;
 using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Core;
 using Larkvale.Runtime.Storage;
@@ -16,6 +18,7 @@ namespace Larkvale.Game.Records;
 public sealed class RecordBook
 {
     private readonly Dictionary<RecordKey, EventRecord> _records = [];
+    private readonly Dictionary<MeetKey, MeetRecord> _meets = [];
     private PrefsFile? _file;
     private RecordsSetAside? _setAside;
     private bool _attached;
@@ -35,6 +38,19 @@ public sealed class RecordBook
 
     /// <summary>Every record held, by event and level.</summary>
     public IReadOnlyDictionary<RecordKey, EventRecord> All => _records;
+
+    /// <summary>The best meet of <paramref name="players"/> at <paramref name="level"/> (by default <see cref="Level"/>); empty when none finished.</summary>
+    public MeetRecord MeetFor(int players, string? level = null) =>
+        _meets.TryGetValue(new MeetKey(level ?? Level, players), out var record) ? record : MeetRecord.Empty;
+
+    /// <summary>Counts <paramref name="meet"/> into the best meets: in memory at once, and into prefs.json by its writer.</summary>
+    public MeetRecord RecordMeet(FinishedMeet meet)
+    {
+        var after = MeetFor(meet.Players, meet.Level).With(meet);
+        _meets[meet.Key] = after;
+        if (_file is not null && _setAside is not null) _file.Merge(RecordsJson.Field, new RecordsMerge(null, _setAside, meet));
+        return after;
+    }
 
     /// <summary>Counts <paramref name="attempt"/>: in memory at once, and into prefs.json by its writer.</summary>
     public RecordedAttempt Record(ScoredAttempt attempt)
@@ -70,12 +86,22 @@ public sealed class RecordBook
             _setAside = new RecordsSetAside(file.Path, file.Note);
             Load(file.Field(RecordsJson.Field));
         }
-        AttemptLog.Of(runtime).Scored += attempt => Record(attempt);
+        var log = AttemptLog.Of(runtime);
+        log.Scored += attempt => Record(attempt);
+        ChampionshipState.Of(runtime).MeetFinished += meet => RecordMeet(Finished(meet, log.Clock.GetUtcNow()));
+    }
+
+    /// <summary>What the records keep of <paramref name="meet"/>: its winner's total (the first in turn order of a tie).</summary>
+    public static FinishedMeet Finished(Meet meet, DateTimeOffset at)
+    {
+        var best = MeetStandings.Of(meet).OrderByDescending(row => row.Total).ThenBy(row => row.Player).First();
+        var level = GameLevels.Parse(meet.Level) is { } parsed ? GameLevels.Name(parsed) : RecordLevels.Normal;
+        return new FinishedMeet(level, meet.Players.Count, best.Total, meet.Players[best.Player].Name, at);
     }
 
     private void Load(JsonNode? field)
     {
-        var read = RecordsJson.Read(field, out var problem);
+        var read = RecordsJson.Read(field, out var meets, out var problem);
         if (read is null)
         {
             // Set aside now, and taken out of the file by a write of its own, so that it is said once.
@@ -83,5 +109,6 @@ public sealed class RecordBook
             return;
         }
         foreach (var (key, record) in read) _records[key] = record;
+        foreach (var (key, record) in meets) _meets[key] = record;
     }
 }

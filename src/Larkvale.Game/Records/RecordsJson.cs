@@ -7,7 +7,8 @@ namespace Larkvale.Game.Records;
 /// <summary>
 /// The "records" field of prefs.json: read strictly, so that a field of the wrong shape or with
 /// hostile values is refused as a whole, and written into the object it came from, so that keys
-/// this version does not know (a later version's) stay as they were.
+/// this version does not know (a later version's) stay as they were. The best meets under "meets"
+/// are read and written by <see cref="MeetRecordsJson"/>.
 /// </summary>
 /// <remarks>
 /// <code>
@@ -41,20 +42,25 @@ public static class RecordsJson
     private const int MaxDistanceLength = 16;
 
     /// <summary>The records in <paramref name="field"/> (null: none kept yet), or null with why the field cannot be trusted.</summary>
-    public static Dictionary<RecordKey, EventRecord>? Read(JsonNode? field, out string? problem)
+    public static Dictionary<RecordKey, EventRecord>? Read(JsonNode? field, out string? problem) => Read(field, out _, out problem);
+
+    /// <summary>As <see cref="Read(JsonNode?, out string?)"/>, with the best meets under "meets" (<see cref="MeetRecordsJson"/>) in <paramref name="meets"/>.</summary>
+    public static Dictionary<RecordKey, EventRecord>? Read(JsonNode? field, out Dictionary<MeetKey, MeetRecord> meets, out string? problem)
     {
+        meets = [];
         try
         {
-            return ReadStrictly(field, out problem);
+            return ReadStrictly(field, ref meets, out problem);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             // A text that is not one (a lone surrogate) refuses to be read as a string.
+            meets = [];
             return Refuse("it holds text that does not read: " + e.Message.ReplaceLineEndings(" "), out problem);
         }
     }
 
-    private static Dictionary<RecordKey, EventRecord>? ReadStrictly(JsonNode? field, out string? problem)
+    private static Dictionary<RecordKey, EventRecord>? ReadStrictly(JsonNode? field, ref Dictionary<MeetKey, MeetRecord> meets, out string? problem)
     {
         var records = new Dictionary<RecordKey, EventRecord>();
         problem = null;
@@ -63,6 +69,8 @@ public static class RecordsJson
         // back only as an int, where a parsed one reads as any integer kind that holds it.
         field = JsonNode.Parse(field.ToJsonString(), documentOptions: new JsonDocumentOptions { MaxDepth = 64 });
         if (field is not JsonObject root) return Refuse("it is not a JSON object", out problem);
+        if (MeetRecordsJson.Read(root, out var meetProblem) is not { } meetRecords) return Refuse(meetProblem!, out problem);
+        meets = meetRecords;
         if (!root.TryGetPropertyValue(Events, out var eventsNode)) return records;
         if (eventsNode is not JsonObject events) return Refuse($"\"{Events}\" is not an object", out problem);
         foreach (var (scene, levelsNode) in events)

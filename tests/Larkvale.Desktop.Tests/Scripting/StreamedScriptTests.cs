@@ -59,7 +59,7 @@ public class StreamedScriptTests
                 Thread.Sleep(5);
             }
         });
-        Assert.Equal("input line 2: 'jump' is not an action; use tap, press, release, click <action>, key <name> or pad <button>", failure.Message);
+        Assert.Equal("input line 2: 'jump' is not an action; use tap, press, release, click <action>, key <name>, pad <button> or type <text>", failure.Message);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Larkvale.Desktop.Window.Rendering;
+using Larkvale.Game.Championship;
 
 namespace Larkvale.Desktop.Tests.Window;
 
@@ -77,5 +78,15 @@ public class TextAtlasTests
         Assert.All(Enumerable.Range(32, 95), c => Assert.Contains(c, points));
         Assert.Contains('\u2013', points);
         Assert.Equal(points.Length, points.Distinct().Count());
+    }
+
+    [Fact]
+    public void TheNamesAtlas_HoldsEveryCharacterANameMayHold()
+    {
+        var points = Typeface.CodePoints(names: true).ToHashSet();
+        var accepted = Enumerable.Range(0, 0x10000).Where(c => NameAlphabet.Accepts((char)c)).ToList();
+        Assert.All(accepted, c => Assert.Contains(c, points));
+        Assert.Contains('Ж', points);
+        Assert.DoesNotContain('Ж', Typeface.CodePoints());
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Jump;
 using Larkvale.Game.Levels;
@@ -78,6 +79,7 @@ public static class JumpingScene
             new SoundKit.Slot(art.Sounds.Footsteps, Loop: true, Volume: 0.8f),
             new SoundKit.Slot(art.Sounds.Thud),
             new SoundKit.Slot(art.Sounds.Fanfare));
+        MeetTurnKit.Build(scene, canvas.Transform, board, null, jumper);
     }
 
     /// <summary>The athlete's trigger collider meets only the zones and markers, its feet only the sand; nothing else collides.</summary>

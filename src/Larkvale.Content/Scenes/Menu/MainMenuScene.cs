@@ -16,8 +16,8 @@ namespace Larkvale.Content.Scenes.Menu;
 
 /// <summary>
 /// The main menu: the title, the coin counter, a button for each event with its best score,
-/// Settings, Records and Quit, the key
-/// hints, and one of three showcases on a stand in front of the stadium, chosen at random by the
+/// Settings, Records and Quit, Championship and Continue championship, the key hints, and one of
+/// three showcases on a stand in front of the stadium, chosen at random by the
 /// menu manager.
 /// </summary>
 public static class MainMenuScene
@@ -58,6 +58,7 @@ public static class MainMenuScene
         KeyHints(scene, canvas.Transform);
         MenuSettings.Build(scene, canvas.Transform, controls);
         MenuRecords.Build(scene, canvas.Transform, controls, menu, Events);
+        MenuChampionship.Build(scene, controls.Transform);
         SoundKit.Slots(scene, new SoundKit.Slot(art.Sounds.CrowdMurmur, Loop: true, Volume: 0.35f, PlayOnStart: true));
     }
 

@@ -77,9 +77,10 @@ internal static class MenuSettings
         var previousScale = scene.CreateObject("Previous resolution", panel.Transform).AddComponent<Button>().Bind(panel, nameof(SettingsPanel.PreviousRenderScale));
         var nextScale = resolution.GetComponent<Button>()!;
         rows.Add(nextScale, previousScale, nextScale);
+
         var level = Ui.Button(scene, "Level choice", card.Transform, Ui.TopLeft, new Vector2(ControlRight - SwitchWidth, Row(scene, card.Transform, 4, "Level")), new Vector2(SwitchWidth, RowHeight), "Normal", panel, nameof(SettingsPanel.NextLevel), StepColor, 32f, RowPivot);
         panel.LevelText = level.GetComponentInChildren<TextLabel>()!;
-        // Three levels in a ring: Left and Right both step to the next.
+        // Three levels in a ring: Left and Right both step on to the next, as the switches do.
         var nextLevel = level.GetComponent<Button>()!;
         rows.Add(nextLevel, nextLevel, nextLevel);
 

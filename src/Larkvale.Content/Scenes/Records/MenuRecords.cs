@@ -81,6 +81,10 @@ public static class MenuRecords
             focusRows.Add(panel.Rows[i].Button!);
         }
 
+        // The best championship totals, one line between the rows and Done.
+        var meets = Ui.Element(scene, "Best meets", card.Transform, Ui.Top, new Vector2(0, FirstRowY + (events.Count - 1) * RowSpacing + RowHeight + 2f), new Vector2(RowWidth, 30));
+        panel.MeetsText = Ui.Label(meets, "", 22f, Quiet);
+
         var done = Ui.Button(scene, "Done", card.Transform, Ui.Bottom, new Vector2(0, -26), new Vector2(220, 68), "Done", panel, nameof(RecordsPanel.CloseRecords), DoneColor, 32f);
         focusRows.Add(done.GetComponent<Button>()!);
         return root;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Levels;
 using Larkvale.Game.Race;
@@ -107,6 +108,7 @@ public static class RunningScene
         tags.PlayerBubble = Bubble(athlete);
         tags.OtherBubbles = Array.ConvertAll(rivals, Bubble);
         tags.Celebration = celebration.Object;
+        MeetTurnKit.Build(scene, canvas.Transform, board, tags.Player, athlete);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Content.Athletes;
 using Larkvale.Content.Kit;
+using Larkvale.Content.Scenes.Championship;
 using Larkvale.Content.Scenes.Records;
 using Larkvale.Game.Levels;
 using Larkvale.Game.SceneContract;
@@ -107,6 +108,7 @@ public static class ThrowSpearScene
         offstage.Athletes = controller.players.ToArray();
         offstage.Celebration = celebration.Object;
         PodiumKit.FaceCelebration(scene, places, controller.players, celebration);
+        MeetTurnKit.Build(scene, canvas.Transform, board, null, athlete, controller.players[0]);
     }
 
     /// <summary>The spear meets only the landing zones; the athlete meets only the throwing line.</summary>

@@ -18,6 +18,8 @@ internal sealed class WindowEvents
 
     private readonly KeyboardKey[] _keys = new KeyboardKey[MaxKeys];
     private int _keyCount;
+    private readonly char[] _typed = new char[MaxKeys];
+    private int _typedCount;
     private int _repeats;
 
     /// <summary>The gamepad, read at every poll.</summary>
@@ -43,6 +45,13 @@ internal sealed class WindowEvents
         while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {
             if (_keyCount < MaxKeys) _keys[_keyCount++] = key;
+        }
+        // raylib's queue of typed characters, like its queue of keys, holds only the last poll's.
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            // Names hold no character outside the first plane, which the font does not carry either.
+            if (c is > 0 and < 0x10000 && _typedCount < MaxKeys) _typed[_typedCount++] = (char)c;
         }
         for (var i = 0; i < RepeatingKeys.Length; i++)
         {
@@ -75,17 +84,21 @@ internal sealed class WindowEvents
         return false;
     }
 
-    /// <summary>Whether an arrow key was pressed, or repeated while held, since the last frame.</summary>
-    public bool PressedOrRepeated(KeyboardKey arrow)
+    /// <summary>The characters typed since the last frame, in order.</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Whether an arrow key (or Backspace) was pressed, or repeated while held, since the last frame.</summary>
+    public bool PressedOrRepeated(KeyboardKey key)
     {
-        var index = Array.IndexOf(RepeatingKeys, arrow);
-        return Pressed(arrow) || (index >= 0 && (_repeats & (1 << index)) != 0);
+        var index = Array.IndexOf(RepeatingKeys, key);
+        return Pressed(key) || (index >= 0 && (_repeats & (1 << index)) != 0);
     }
 
     /// <summary>Starts gathering for the next frame.</summary>
     public void Clear()
     {
         _keyCount = 0;
+        _typedCount = 0;
         _repeats = 0;
         MousePresses = 0;
         MouseReleases = 0;
@@ -94,5 +107,5 @@ internal sealed class WindowEvents
         CloseRequested = false;
     }
 
-    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Backspace];
 }

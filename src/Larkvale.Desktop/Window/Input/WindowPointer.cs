@@ -7,13 +7,15 @@ namespace Larkvale.Desktop.Window.Input;
 /// <summary>
 /// The window's share of the one finger: the left mouse button, a touch and the space bar. The
 /// position is the touch's or the mouse's in window pixels; a frame in which only the space bar
-/// acts has none, so a press of the bar never clicks the button under the mouse.
+/// acts has none, so a press of the bar never clicks the button under the mouse. While a name is
+/// being typed the space bar is left to the typing.
 /// </summary>
 /// <remarks>
 /// A press and a release that both came since the last frame are a whole tap in that frame: the
-/// pointer goes down and up in it.
+/// pointer goes down and up in it. While a name is being typed (<paramref name="typing"/>), the
+/// space bar types a space instead.
 /// </remarks>
-internal sealed class WindowPointer(WindowEvents events) : IInputSource
+internal sealed class WindowPointer(WindowEvents events, Func<bool> typing) : IInputSource
 {
     private bool _touchWasHeld;
 
@@ -30,9 +32,10 @@ internal sealed class WindowPointer(WindowEvents events) : IInputSource
         var mousePressed = events.MousePresses > 0;
         var mouseReleased = events.MouseReleases > 0;
 
-        var spaceHeld = Raylib.IsKeyDown(KeyboardKey.Space);
-        var spacePressed = events.Pressed(KeyboardKey.Space);
-        var spaceReleased = events.SpaceReleased || (spacePressed && !spaceHeld);
+        var spaceBar = !typing();
+        var spaceHeld = spaceBar && Raylib.IsKeyDown(KeyboardKey.Space);
+        var spacePressed = spaceBar && events.Pressed(KeyboardKey.Space);
+        var spaceReleased = spaceBar && (events.SpaceReleased || (spacePressed && !spaceHeld));
 
         var pointing = touchHeld || touchPressed || touchReleased || mouseHeld || mousePressed || mouseReleased;
         var spaceOnly = !pointing && (spaceHeld || spacePressed || spaceReleased);

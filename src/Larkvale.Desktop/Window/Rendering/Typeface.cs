@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Larkvale.Desktop.Assets;
+using Larkvale.Game.Championship;
 using Raylib_cs;
 
 namespace Larkvale.Desktop.Window.Rendering;
@@ -34,18 +35,38 @@ internal sealed unsafe class Typeface : IDisposable
         Font = Raylib.GetFontDefault();
     }
 
-    /// <summary>Makes the bundled font's atlas on the CPU, on any thread; null when the program does not carry the font or it does not read as one.</summary>
-    public static SdfAtlas? Prepare() => BundledAssets.Read(BundledAssets.InterfaceFont) is { } bytes ? SdfFont.Make(bytes, CodePoints()) : null;
+    /// <summary>
+    /// Makes the bundled font's atlas on the CPU, on any thread; null when the program does not
+    /// carry the font or it does not read as one. With <paramref name="names"/> it also holds the
+    /// letters a player's name may hold: some 600 glyphs more, which take about a second to make,
+    /// so the window opens with the smaller atlas and takes the larger one when it is ready
+    /// (<see cref="Replace"/>).
+    /// </summary>
+    public static SdfAtlas? Prepare(bool names = false) => BundledAssets.Read(BundledAssets.InterfaceFont) is { } bytes ? SdfFont.Make(bytes, CodePoints(names)) : null;
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
-    /// <summary>The code points the atlas holds: printable ASCII and a few typographic marks.</summary>
-    public static int[] CodePoints()
+    /// <summary>The code points an atlas holds: printable ASCII and a few typographic marks, and with <paramref name="names"/> the letters a player's name may hold.</summary>
+    public static int[] CodePoints(bool names = false)
     {
         var points = new List<int>();
         for (var c = 32; c < 127; c++) points.Add(c);
         foreach (var c in ExtraCharacters) points.Add(c);
+        if (!names) return points.ToArray();
+        foreach (var (first, last) in NameAlphabet.Ranges)
+            for (var c = first; c <= last; c++)
+                if (NameAlphabet.Accepts((char)c)) points.Add(c);
         return points.ToArray();
+    }
+
+    /// <summary>Draws with the font of <paramref name="atlas"/> from now on, in place of the one before; on the window's thread, between frames.</summary>
+    public void Replace(SdfAtlas atlas)
+    {
+        if (_shader is null) return;
+        EndText();
+        var old = Font;
+        Font = SdfFont.Upload(atlas);
+        Raylib.UnloadFont(old);
     }
 
     /// <summary>Width and height in pixels of <paramref name="text"/> at <paramref name="size"/> pixels a line.</summary>

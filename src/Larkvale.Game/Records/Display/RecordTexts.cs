@@ -12,6 +12,21 @@ public static class RecordTexts
     /// <summary>A score with a thousands separator: "2,340".</summary>
     public static string Score(int score) => score.ToString("#,0", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The records panel's line of best meet totals at one level, one entry per number of players
+    /// with a best ("Best meets: 2 players 2,725 Ann · 3 players 2,410 Zoë"), or that none has finished.
+    /// </summary>
+    public static string Meets(Func<int, MeetRecord> meetFor)
+    {
+        var parts = new List<string>();
+        for (var players = 1; players <= 4; players++)
+        {
+            if (meetFor(players) is { BestTotal: { } total } record)
+                parts.Add($"{players} {(players == 1 ? "player" : "players")} {Score(total)} {record.BestPlayer}".TrimEnd());
+        }
+        return parts.Count == 0 ? "No championship finished yet" : "Best meets: " + string.Join(" \u00b7 ", parts);
+    }
+
     /// <summary>The line under an event's button in the menu: "Best 2,340", or that there is none yet.</summary>
     public static string MenuBest(EventRecord record) => record.BestScore is { } best ? "Best " + Score(best) : "No best yet";
 

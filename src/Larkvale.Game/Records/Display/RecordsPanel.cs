@@ -6,7 +6,8 @@ namespace Larkvale.Game.Records.Display;
 
 /// <summary>
 /// The menu's records panel: per event the best score, the best result with its date, the
-/// attempts and the podium finishes, of the level in force, over the menu, whose own controls are
+/// attempts and the podium finishes, of the level in force, and the best championship totals
+/// per number of players, over the menu, whose own controls are
 /// locked while it is open. Its controls are one column, declared as the panel's focus rows: a
 /// row per event, which plays that event, then Done; so the keyboard and the gamepad walk it as
 /// they walk the settings panel.
@@ -22,6 +23,9 @@ public sealed class RecordsPanel : Component
     public TextLabel HeadingText;
 
     public RecordsRow[] Rows = [];
+
+    /// <summary>The line of the best championship totals at the level, per number of players; null for none.</summary>
+    public TextLabel? MeetsText;
 
     /// <summary>How a row's best score is written, and its place when the event has none yet.</summary>
     public float BestSize = 38f;
@@ -62,5 +66,6 @@ public sealed class RecordsPanel : Component
             if (row.ResultText is { } result) result.Text = RecordTexts.ResultLine(record);
             if (row.CountsText is { } counts) counts.Text = RecordTexts.Counts(record);
         }
+        if (MeetsText is { } meets) meets.Text = RecordTexts.Meets(players => book.MeetFor(players));
     }
 }
