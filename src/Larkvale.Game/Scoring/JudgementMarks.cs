@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Game.Levels;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
@@ -33,7 +34,9 @@ public sealed class JudgementMarks : Component
             var tier = i < judgements.Count ? (int)judgements[i].Tier : -1;
             dot.Color = tier >= 0 && tier < Colors.Length ? Colors[tier] : Untapped;
         }
-        Summary.Text = Words(judgements, slots);
+        // Normal is the game as it comes; another level is named before the judgements.
+        var level = GameLevels.Parse(attempt.Level) ?? GameLevel.Normal;
+        Summary.Text = level == GameLevel.Normal ? Words(judgements, slots) : GameLevels.Label(level) + " \u00b7 " + Words(judgements, slots);
     }
 
     /// <summary>

@@ -77,6 +77,10 @@ public class ResultScreenPiecesTests
         Assert.All(marks.Dots, dot => Assert.True(dot.Object.ActiveSelf));
         Assert.All(marks.Dots, dot => Assert.Equal(TapBarKit.TierColors[(int)JudgementTier.Perfect], dot.Color));
         Assert.Equal("6 Perfect", marks.Summary.Text);
+        // An attempt at another level says which.
+        var attempt = AttemptLog.Of(f.Runtime).Attempts[^1];
+        marks.Show(attempt with { Level = "hard" }, 6);
+        Assert.Equal("Hard \u00b7 6 Perfect", marks.Summary.Text);
     }
 
     [Theory]
