@@ -36,7 +36,7 @@ internal static class FairnessTables
         var rates = args.Length > 1 ? args[1].Split(',').Select(r => int.Parse(r, CultureInfo.InvariantCulture)).ToArray() : new[] { 60 };
         var players = args.Length > 2 ? args[2].Split(',') : Players;
         var levels = args.Length > 3 ? args[3].Split(',') : new[] { "normal" };
-        var program = FindProgram();
+        var program = BuiltProgram.Find();
         if (program is null)
         {
             Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
@@ -146,17 +146,5 @@ internal static class FairnessTables
     {
         var t = tap.GetProperty("t").GetDouble();
         return t >= bar[0].GetDouble() && t < bar[1].GetDouble();
-    }
-
-    /// <summary>The program's Release build, found from the repository root above this benchmark's folder.</summary>
-    private static string? FindProgram()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Larkvale.slnx"))) continue;
-            var path = Path.Combine(dir.FullName, "src", "Larkvale.Desktop", "bin", "Release", "net10.0", "Larkvale.dll");
-            return File.Exists(path) ? path : null;
-        }
-        return null;
     }
 }

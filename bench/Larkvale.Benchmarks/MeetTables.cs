@@ -21,7 +21,7 @@ internal static class MeetTables
     public static int Run(string[] args)
     {
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
-        var program = FindProgram();
+        var program = BuiltProgram.Find();
         if (program is null) return NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-meet-").FullName;
         try
@@ -66,7 +66,7 @@ internal static class MeetTables
     public static int Kills(string[] args)
     {
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
-        var program = FindProgram();
+        var program = BuiltProgram.Find();
         if (program is null) return NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-meet-kills-").FullName;
         var data = Path.Combine(work, "data");
@@ -287,16 +287,5 @@ internal static class MeetTables
     {
         Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
         return 1;
-    }
-
-    private static string? FindProgram()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Larkvale.slnx"))) continue;
-            var path = Path.Combine(dir.FullName, "src", "Larkvale.Desktop", "bin", "Release", "net10.0", "Larkvale.dll");
-            return File.Exists(path) ? path : null;
-        }
-        return null;
     }
 }

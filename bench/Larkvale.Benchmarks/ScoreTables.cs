@@ -41,7 +41,7 @@ internal static class ScoreTables
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 200;
         var fps = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         var players = args.Length > 2 ? args[2].Split(',') : Players;
-        var program = FindProgram();
+        var program = BuiltProgram.Find();
         if (program is null)
         {
             Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
@@ -156,17 +156,5 @@ internal static class ScoreTables
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
             File.Delete(report);
         }
-    }
-
-    /// <summary>The program's Release build, found from the repository root above this benchmark's folder.</summary>
-    private static string? FindProgram()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Larkvale.slnx"))) continue;
-            var path = Path.Combine(dir.FullName, "src", "Larkvale.Desktop", "bin", "Release", "net10.0", "Larkvale.dll");
-            return File.Exists(path) ? path : null;
-        }
-        return null;
     }
 }
