@@ -63,6 +63,8 @@ public static class PracticeScene
 
         var athlete = HumanoidRig.Build(scene, "Athlete", AthletePalette.Player, null, drill.Controller);
         athlete.Root.AddComponent(drill.Pose);
+        // The thrower carries the event's spear, held as in the run-up.
+        if (drill.Event == SceneNames.ThrowSpear) SpearModel.InHand(scene, "Spear", athlete.Joints.HandR);
         var prop = Prop(scene, drill.Event);
         CameraKit.Main(scene, new Vector3(-3.2f, 2.1f, -3.6f), new Vector3(0.3f, 0.9f, 2.2f), 55f);
 
