@@ -1,6 +1,7 @@
 using System.Numerics;
 using Larkvale.Content.Art;
 using Larkvale.Game.Scoring;
+using Larkvale.Game.Scoring.Display;
 using Larkvale.Game.Shell;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;

@@ -72,7 +72,6 @@ public static class TapBar
     /// <summary>At a tap zone: the needle sweeps again, the bar shows with its prompt and opens.</summary>
     public static void Raise(Transform bar)
     {
-        bar.Object.GetComponent<TapBarStow>()?.Restore();
         Sweep(bar);
         var group = Group(bar);
         group.Alpha = 1f;
@@ -82,8 +81,7 @@ public static class TapBar
 
     /// <summary>
     /// The reading has decided: the bar closes and the prompt goes. A needle that still sweeps goes
-    /// with the bar, so no sweeping needle is ever shown that a tap cannot stop; a frozen one stays,
-    /// and a bar with a <see cref="TapBarStow"/> moves out of the way of what follows.
+    /// with the bar, so no sweeping needle is ever shown that a tap cannot stop; a frozen one stays.
     /// </summary>
     public static void Close(Transform bar)
     {
@@ -91,7 +89,6 @@ public static class TapBar
         group.Interactable = false;
         Prompt(bar)?.SetActive(false);
         if (MarkerAnimator(bar).Enabled) group.Alpha = 0f;
-        else bar.Object.GetComponent<TapBarStow>()?.Stow();
     }
 
     private static TransparencyGroup Group(Transform bar) => bar.Object.GetComponent<TransparencyGroup>()!;

@@ -1,5 +1,6 @@
 using Larkvale.Content.Kit;
 using Larkvale.Game.Scoring;
+using Larkvale.Game.Scoring.Display;
 using Larkvale.Game.Stage;
 using Larkvale.Game.Tests.Race;
 using Larkvale.Runtime.UserInterface;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Larkvale.Game.Scoring.Display;
 using Larkvale.Game.Spear;
 using Larkvale.Game.Stage;
 using Larkvale.Runtime.UserInterface;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Larkvale.Game.Stage;
+using Larkvale.Runtime.Animation;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
-namespace Larkvale.Game.Stage;
+namespace Larkvale.Game.Scoring.Display;
 
 /// <summary>
 /// On the tap bar: once the reading has decided, the bar keeps its frozen needle in view but
@@ -10,6 +12,10 @@ namespace Larkvale.Game.Stage;
 /// raised again, it stands where it was built. It runs on real time, so the slow motion that
 /// follows a tap does not hold it up.
 /// </summary>
+/// <remarks>
+/// It watches the bar as the events leave it: open is raised; closed with its needle frozen and
+/// still shown is decided. The events' own bar code knows nothing of it.
+/// </remarks>
 /// <remarks>Only the bar's place and drawn size change: its readings, in its own units, stay as they are.</remarks>
 public sealed class TapBarStow : Component
 {
@@ -23,6 +29,8 @@ public sealed class TapBarStow : Component
     public float StowedScale = 0.6f;
 
     private InterfaceElement _element;
+    private TransparencyGroup _group;
+    private Animator _needle;
     private Vector2 _restPosition;
     private Vector3 _restScale;
     private double _since = double.NaN;
@@ -33,6 +41,8 @@ public sealed class TapBarStow : Component
     protected override void OnStart()
     {
         _element = Object.GetComponent<InterfaceElement>()!;
+        _group = Object.GetComponent<TransparencyGroup>()!;
+        _needle = TapBar.MarkerAnimator(Transform);
         _restPosition = _element.AnchoredPosition;
         _restScale = Transform.LocalScale;
     }
@@ -55,6 +65,12 @@ public sealed class TapBarStow : Component
 
     protected override void OnAfterFrame()
     {
+        if (_group.Interactable && _group.Alpha > 0f)
+        {
+            if (Stowed) Restore();
+            return;
+        }
+        if (!Stowed && _group.Alpha > 0f && !_needle.Enabled) Stow();
         if (!Stowed) return;
         var t = Math.Clamp((float)(Time.UnscaledTime - _since) / Seconds, 0f, 1f);
         var ease = 1f - (1f - t) * (1f - t) * (1f - t);

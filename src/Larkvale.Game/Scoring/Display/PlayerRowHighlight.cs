@@ -1,8 +1,9 @@
 using System.Numerics;
+using Larkvale.Game.Stage;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
-namespace Larkvale.Game.Stage;
+namespace Larkvale.Game.Scoring.Display;
 
 /// <summary>
 /// On the leaderboard board: the row that names the player's own athlete stands out, wherever it
