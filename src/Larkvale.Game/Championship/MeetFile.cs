@@ -1,4 +1,5 @@
 using Larkvale.Files;
+using Larkvale.Files.Json;
 
 namespace Larkvale.Game.Championship;
 
@@ -31,7 +32,7 @@ public sealed class MeetFile : IMeetStore
 
     public Meet? Load()
     {
-        var read = RegularFile.Read(Path, MaxBytes);
+        var read = JsonFile.Read(Path, MaxBytes, MeetJson.MaxDepth);
         switch (read.Status)
         {
             case FileReadStatus.Missing:
@@ -43,7 +44,7 @@ public sealed class MeetFile : IMeetStore
                 SetAside(read.Problem!);
                 return null;
         }
-        var meet = MeetJson.Parse(read.Bytes, out var problem);
+        var meet = MeetJson.Read(read.Root!, out var problem);
         if (meet is null) SetAside(problem!);
         return meet;
     }

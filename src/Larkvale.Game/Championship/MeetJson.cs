@@ -1,5 +1,6 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Larkvale.Files.Json;
 using Larkvale.Game.Levels;
 
 namespace Larkvale.Game.Championship;
@@ -20,95 +21,60 @@ public static class MeetJson
     /// <summary>Far more than any attempt scores; a larger score is not ours.</summary>
     public const int MaxScore = 1_000_000;
 
-    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+    /// <summary>A meet nests three levels deep; a deeper file is not ours.</summary>
+    public const int MaxDepth = 8;
 
+    /// <summary>The meet as its file holds it, ended by a line feed; see <see cref="JsonFile.Serialize"/>.</summary>
     public static byte[] Serialize(Meet meet)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", Version);
-            w.WriteString("level", meet.Level);
-            w.WriteStartArray("players");
-            foreach (var p in meet.Players)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", p.Name);
-                w.WriteNumber("kit", p.Kit);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("turns");
-            foreach (var t in meet.Turns)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("player", t.Player);
-                w.WriteString("event", t.Event);
-                w.WriteNumber("attempt", t.Attempt);
-                w.WriteNumber("score", t.Score);
-                w.WriteString("result", t.Result);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        var players = new JsonArray();
+        foreach (var p in meet.Players) players.Add((JsonNode)new JsonObject { ["name"] = p.Name, ["kit"] = p.Kit });
+        var turns = new JsonArray();
+        foreach (var t in meet.Turns)
+            turns.Add((JsonNode)new JsonObject { ["player"] = t.Player, ["event"] = t.Event, ["attempt"] = t.Attempt, ["score"] = t.Score, ["result"] = t.Result });
+        var root = new JsonObject { ["version"] = Version, ["level"] = meet.Level, ["players"] = players, ["turns"] = turns };
+        return JsonFile.Serialize(root, MeetFile.MaxBytes);
     }
 
     /// <summary>The meet in <paramref name="utf8"/>, or null with the reason it cannot be trusted.</summary>
-    public static Meet? Parse(ReadOnlySpan<byte> utf8, out string? problem)
-    {
-        // A byte-order mark, as some editors write one, is not a fault of the content.
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        try
-        {
-            using var document = JsonDocument.Parse(utf8.ToArray(), Strict);
-            var meet = Read(document.RootElement, out problem);
-            return meet;
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message.ReplaceLineEndings(" ");
-            return null;
-        }
-    }
+    public static Meet? Parse(ReadOnlySpan<byte> utf8, out string? problem) =>
+        JsonText.ParseObject(utf8, out problem, MaxDepth) is { } root ? Read(root, out problem) : null;
 
-    private static Meet? Read(JsonElement root, out string? problem)
+    /// <summary>The meet in a file's parsed <paramref name="root"/>, or null with the reason it cannot be trusted.</summary>
+    public static Meet? Read(JsonObject root, out string? problem)
     {
         problem = null;
-        if (root.ValueKind != JsonValueKind.Object) return Fail("the file does not hold a JSON object", out problem);
         if (!Int(root, "version", out var version) || version != Version) return Fail($"\"version\" is not {Version}", out problem);
         // A meet saved before levels has none and was played at Normal.
         var level = "normal";
-        if (root.TryGetProperty("level", out var levelValue) && (levelValue.ValueKind != JsonValueKind.String || GameLevels.Parse(level = levelValue.GetString()!) is null))
+        if (root.ContainsKey("level") && (!Text(root, "level", out level) || GameLevels.Parse(level) is null))
             return Fail("\"level\" is not easy, normal or hard", out problem);
-        if (!root.TryGetProperty("players", out var players) || players.ValueKind != JsonValueKind.Array) return Fail("\"players\" is not a list", out problem);
-        var count = players.GetArrayLength();
+        if (root["players"] is not JsonArray players) return Fail("\"players\" is not a list", out problem);
+        var count = players.Count;
         if (count is < MeetSchedule.MinPlayers or > MeetSchedule.MaxPlayers) return Fail($"a meet has {MeetSchedule.MinPlayers} to {MeetSchedule.MaxPlayers} players, not {count}", out problem);
         var list = new List<MeetPlayer>();
-        foreach (var p in players.EnumerateArray())
+        foreach (var node in players)
         {
-            if (p.ValueKind != JsonValueKind.Object || !Text(p, "name", out var name) || !Int(p, "kit", out var kit)) return Fail($"player {list.Count + 1} is not a name and a kit", out problem);
+            if (node is not JsonObject p || !Text(p, "name", out var name) || !Int(p, "kit", out var kit)) return Fail($"player {list.Count + 1} is not a name and a kit", out problem);
             if (NameAlphabet.Clean(name, out var why) is not { } clean || clean != name) return Fail($"player {list.Count + 1}: {why ?? "the name has spaces at its ends"}", out problem);
             if (kit < 0 || kit >= KitColours.Count) return Fail($"player {list.Count + 1}: kit {kit} is not one of the {KitColours.Count} kits", out problem);
             if (list.Any(q => q.Name == name)) return Fail($"two players are named '{name}'", out problem);
             list.Add(new MeetPlayer(name, kit));
         }
-        if (!root.TryGetProperty("turns", out var turns) || turns.ValueKind != JsonValueKind.Array) return Fail("\"turns\" is not a list", out problem);
-        if (turns.GetArrayLength() > MeetSchedule.TurnCount(count)) return Fail("it holds more turns than the meet has", out problem);
+        if (root["turns"] is not JsonArray turns) return Fail("\"turns\" is not a list", out problem);
+        if (turns.Count > MeetSchedule.TurnCount(count)) return Fail("it holds more turns than the meet has", out problem);
         var played = new List<MeetTurn>();
-        foreach (var t in turns.EnumerateArray())
+        foreach (var node in turns)
         {
             var n = played.Count + 1;
-            if (t.ValueKind != JsonValueKind.Object || !Int(t, "player", out var player) || !Text(t, "event", out var eventScene)
+            if (node is not JsonObject t || !Int(t, "player", out var player) || !Text(t, "event", out var eventScene)
                 || !Int(t, "attempt", out var attempt) || !Int(t, "score", out var score) || !Text(t, "result", out var result))
                 return Fail($"turn {n} is not a player, an event, an attempt, a score and a result", out problem);
             var due = MeetSchedule.SlotAt(played.Count, count);
             if (player != due.Player || eventScene != due.Event || attempt != due.Attempt) return Fail($"turn {n} is not the turn due at that point of the meet", out problem);
             if (score is < 0 or > MaxScore) return Fail($"turn {n}: the score {score} is not from 0 to {MaxScore}", out problem);
             if (result.Length > MaxResultLength) return Fail($"turn {n}: the result is longer than {MaxResultLength} characters", out problem);
+            if (HasLoneSurrogate(result)) return Fail($"turn {n}: the result holds half of a character", out problem);
             played.Add(new MeetTurn(player, eventScene, attempt, score, result));
         }
         return new Meet(list, played, level);
@@ -120,17 +86,26 @@ public static class MeetJson
         return null;
     }
 
-    private static bool Int(JsonElement obj, string key, out int value)
+    private static bool Int(JsonObject obj, string key, out int value)
     {
         value = 0;
-        return obj.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+        return obj[key] is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
     }
 
-    private static bool Text(JsonElement obj, string key, out string value)
+    private static bool Text(JsonObject obj, string key, out string value)
     {
         value = "";
-        if (!obj.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String) return false;
-        value = v.GetString()!;
-        return true;
+        return obj[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.TryGetValue(out value!);
+    }
+
+    /// <summary>Whether <paramref name="text"/> holds half of a surrogate pair, which JSON text may escape but no result holds, and the report could not write.</summary>
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return true;
+        }
+        return false;
     }
 }

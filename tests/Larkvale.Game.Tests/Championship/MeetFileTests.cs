@@ -56,6 +56,9 @@ public sealed class MeetFileTests : IDisposable
         { """{"version": 1, "players": [{"name": "a/../../b", "kit": 0}], "turns": []}""", "character" },
         { """{"version": 1, "players": [{"name": "Ann", "kit": 0}], "turns": [{"player": 0, "event": "Jumping", "attempt": 1, "score": 5, "result": "x"}]}""", "turn 1" },
         { """{"version": 1, "players": [{"name": "Ann", "kit": 0}], "turns": [{"player": 0, "event": "Running", "attempt": 1, "score": -5, "result": "x"}]}""", "score" },
+        // A lone surrogate escape is JSON text the standard allows, which no name or result holds.
+        { """{"version": 1, "players": [{"name": "\ud800", "kit": 0}], "turns": []}""", "player 1" },
+        { """{"version": 1, "players": [{"name": "Ann", "kit": 0}], "turns": [{"player": 0, "event": "Running", "attempt": 1, "score": 5, "result": "\udc00"}]}""", "turn 1" },
     };
 
     [Theory]
