@@ -94,18 +94,11 @@ internal static class FairnessTables
     {
         var report = Path.Combine(work, $"report-{level}-{fps}-{job}.json");
         var data = Path.Combine(work, $"data-{level}-{fps}-{job}");
-        var args = new List<string> { program, "--headless", "--scene", scene, "--level", level, "--fps", fps.ToString(CultureInfo.InvariantCulture),
+        var args = new List<string> { "--headless", "--scene", scene, "--level", level, "--fps", fps.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report, "--data-dir", data };
         if (player == EveryTenth) args.AddRange(new[] { "--input", script });
         else args.AddRange(new[] { "--autoplay", player });
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-        }
+        BuiltProgram.Run(program, args);
         try
         {
             using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -64,17 +63,8 @@ internal static class RecordsTwoGames
     private static Played Play(string program, string work, string data, string script, string player, int seed, int seconds)
     {
         var report = Path.Combine(work, $"report-{seed}.json");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { program, "--headless", "--data-dir", data, "--scene", Scene, "--autoplay", player, "--input", script,
-            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", report })
-            start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stderr = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            _ = stderr.Result;
-        }
+        BuiltProgram.Run(program, ["--headless", "--data-dir", data, "--scene", Scene, "--autoplay", player, "--input", script,
+            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", report]);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var results = json.RootElement.GetProperty("results").EnumerateArray().ToList();
         var podiums = results.Count(r => r.GetProperty("place").ValueKind == JsonValueKind.Number && r.GetProperty("place").GetInt32() <= 3);

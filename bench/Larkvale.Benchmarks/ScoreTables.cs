@@ -126,17 +126,10 @@ internal static class ScoreTables
     {
         var report = Path.Combine(work, $"report-{job}.json");
         var data = Path.Combine(work, $"data-{job}");
-        var args = new List<string> { program, "--headless", "--scene", scene, "--fps", fps.ToString(CultureInfo.InvariantCulture),
+        var args = new List<string> { "--headless", "--scene", scene, "--fps", fps.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report,
             "--data-dir", data, "--autoplay", player };
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-        }
+        BuiltProgram.Run(program, args);
         try
         {
             using var json = JsonDocument.Parse(File.ReadAllText(report));
