@@ -70,8 +70,7 @@ public static class PracticeScene
 
         var menu = HudKit.EventMenu(scene);
         var canvas = Ui.Canvas(scene);
-        Ui.Button(scene, "Back to menu", canvas.Transform, Ui.TopLeft, new Vector2(20, 20), new Vector2(150, 56), "Menu", menu, nameof(Game.Shell.MenuManager.MainMenu),
-            new Vector4(0.12f, 0.16f, 0.3f, 0.85f), 28f);
+        HudKit.MenuButton(scene, canvas.Transform, menu);
         var bar = TapBarKit.Build(scene, canvas.Transform, drill.Needle, drill.Windows);
         // The spear's bar is drawn as in its event, larger, with its gold marked.
         if (drill.Event == SceneNames.ThrowSpear) ThrowSpearScene.BestWindowMark(scene, bar);
