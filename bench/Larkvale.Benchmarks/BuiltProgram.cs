@@ -17,6 +17,13 @@ internal static class BuiltProgram
         return null;
     }
 
+    /// <summary>Says how to build the program when <see cref="Find"/> finds none, and returns the tools' exit code for it.</summary>
+    public static int NotBuilt()
+    {
+        Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
+        return 1;
+    }
+
     /// <summary>
     /// Runs <paramref name="program"/> with <paramref name="args"/> to its end and returns what it
     /// wrote on standard error. Both streams are read at once, so a program that fills one pipe

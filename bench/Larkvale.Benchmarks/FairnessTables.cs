@@ -37,11 +37,7 @@ internal static class FairnessTables
         var players = args.Length > 2 ? args[2].Split(',') : Players;
         var levels = args.Length > 3 ? args[3].Split(',') : new[] { "normal" };
         var program = BuiltProgram.Find();
-        if (program is null)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-fairness-").FullName;
         try
         {

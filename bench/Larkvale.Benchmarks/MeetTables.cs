@@ -22,7 +22,7 @@ internal static class MeetTables
     {
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
         var program = BuiltProgram.Find();
-        if (program is null) return NotBuilt();
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-meet-").FullName;
         try
         {
@@ -67,7 +67,7 @@ internal static class MeetTables
     {
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
         var program = BuiltProgram.Find();
-        if (program is null) return NotBuilt();
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-meet-kills-").FullName;
         var data = Path.Combine(work, "data");
         var script = Path.Combine(work, "continue.txt");
@@ -271,10 +271,4 @@ internal static class MeetTables
     }
 
     private static string Share(int count, int of) => of == 0 ? "-" : (100.0 * count / of).ToString("0", CultureInfo.InvariantCulture) + "%";
-
-    private static int NotBuilt()
-    {
-        Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-        return 1;
-    }
 }

@@ -21,11 +21,7 @@ internal static class RecordsTwoGames
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var attempts = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
-        if (BuiltProgram.Find() is not { } program)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (BuiltProgram.Find() is not { } program) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-two-").FullName;
         var data = Path.Combine(work, "data");
         var cycle = BuiltProgram.Cycle(Scene);

@@ -42,11 +42,7 @@ internal static class ScoreTables
         var fps = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         var players = args.Length > 2 ? args[2].Split(',') : Players;
         var program = BuiltProgram.Find();
-        if (program is null)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-scores-").FullName;
         try
         {
