@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Larkvale.Benchmarks;
 
 /// <summary>The game's Release build, which the whole-run tools start as a player would.</summary>
@@ -13,6 +15,30 @@ internal static class BuiltProgram
             return File.Exists(path) ? path : null;
         }
         return null;
+    }
+
+    /// <summary>Says how to build the program when <see cref="Find"/> finds none, and returns the tools' exit code for it.</summary>
+    public static int NotBuilt()
+    {
+        Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
+        return 1;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="program"/> with <paramref name="args"/> to its end and returns what it
+    /// wrote on standard error. Both streams are read at once, so a program that fills one pipe
+    /// while the other is being drained never stalls.
+    /// </summary>
+    public static string Run(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return errors.Result;
     }
 
     /// <summary>A script that plays the event again every <paramref name="cycle"/> seconds, and a second before each replay clicks a control no scene has, which the program says on standard error: a mark that the attempt before it was scored.</summary>

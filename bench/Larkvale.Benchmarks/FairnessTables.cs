@@ -37,11 +37,7 @@ internal static class FairnessTables
         var players = args.Length > 2 ? args[2].Split(',') : Players;
         var levels = args.Length > 3 ? args[3].Split(',') : new[] { "normal" };
         var program = BuiltProgram.Find();
-        if (program is null)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-fairness-").FullName;
         try
         {
@@ -94,18 +90,11 @@ internal static class FairnessTables
     {
         var report = Path.Combine(work, $"report-{level}-{fps}-{job}.json");
         var data = Path.Combine(work, $"data-{level}-{fps}-{job}");
-        var args = new List<string> { program, "--headless", "--scene", scene, "--level", level, "--fps", fps.ToString(CultureInfo.InvariantCulture),
+        var args = new List<string> { "--headless", "--scene", scene, "--level", level, "--fps", fps.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report, "--data-dir", data };
         if (player == EveryTenth) args.AddRange(new[] { "--input", script });
         else args.AddRange(new[] { "--autoplay", player });
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-        }
+        BuiltProgram.Run(program, args);
         try
         {
             using var json = JsonDocument.Parse(File.ReadAllText(report));

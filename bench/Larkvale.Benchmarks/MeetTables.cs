@@ -22,7 +22,7 @@ internal static class MeetTables
     {
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
         var program = BuiltProgram.Find();
-        if (program is null) return NotBuilt();
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-meet-").FullName;
         try
         {
@@ -67,7 +67,7 @@ internal static class MeetTables
     {
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
         var program = BuiltProgram.Find();
-        if (program is null) return NotBuilt();
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-meet-kills-").FullName;
         var data = Path.Combine(work, "data");
         var script = Path.Combine(work, "continue.txt");
@@ -184,7 +184,7 @@ internal static class MeetTables
             var script = Path.Combine(work, $"alone-{i}.txt");
             var action = scene switch { "Running" => "LoadRunningGame", "ThrowSpear" => "LoadSpearGame", _ => "LoadJumpingGame" };
             File.WriteAllText(script, $"0.3 click {action}\n");
-            Exec(program, ["--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report,
+            BuiltProgram.Run(program, ["--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report,
                 "--data-dir", Path.Combine(work, $"alone-data-{i}"), "--autoplay", mode, "--input", script]);
             if (!File.Exists(report)) return;
             using var json = JsonDocument.Parse(File.ReadAllText(report));
@@ -253,7 +253,7 @@ internal static class MeetTables
     {
         var id = Guid.NewGuid().ToString("N");
         var report = Path.Combine(work, $"meet-{id}.json");
-        Exec(program, ["--headless", "--championship", players, "--autoplay", modes, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+        BuiltProgram.Run(program, ["--headless", "--championship", players, "--autoplay", modes, "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--until-results", "--report", report, "--data-dir", Path.Combine(work, $"meet-data-{id}")]);
         if (!File.Exists(report)) return null;
         using var json = JsonDocument.Parse(File.ReadAllText(report));
@@ -270,22 +270,5 @@ internal static class MeetTables
             root.GetProperty("coins").GetProperty("end").GetInt32() - root.GetProperty("coins").GetProperty("start").GetInt32());
     }
 
-    private static void Exec(string program, IEnumerable<string> args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        process.StandardOutput.ReadToEndAsync();
-        process.StandardError.ReadToEnd();
-        process.WaitForExit();
-    }
-
     private static string Share(int count, int of) => of == 0 ? "-" : (100.0 * count / of).ToString("0", CultureInfo.InvariantCulture) + "%";
-
-    private static int NotBuilt()
-    {
-        Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-        return 1;
-    }
 }

@@ -26,11 +26,7 @@ internal static class RecordsKills
     {
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
         var duringSaves = args.Length < 2 || args[1] != "random";
-        if (BuiltProgram.Find() is not { } program)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (BuiltProgram.Find() is not { } program) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-kills-").FullName;
         var data = Path.Combine(work, "data");
         var prefs = Path.Combine(data, "prefs.json");

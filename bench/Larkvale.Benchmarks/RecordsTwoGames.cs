@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -22,11 +21,7 @@ internal static class RecordsTwoGames
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var attempts = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
-        if (BuiltProgram.Find() is not { } program)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (BuiltProgram.Find() is not { } program) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-two-").FullName;
         var data = Path.Combine(work, "data");
         var cycle = BuiltProgram.Cycle(Scene);
@@ -64,17 +59,8 @@ internal static class RecordsTwoGames
     private static Played Play(string program, string work, string data, string script, string player, int seed, int seconds)
     {
         var report = Path.Combine(work, $"report-{seed}.json");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { program, "--headless", "--data-dir", data, "--scene", Scene, "--autoplay", player, "--input", script,
-            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", report })
-            start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            var stderr = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            _ = stderr.Result;
-        }
+        BuiltProgram.Run(program, ["--headless", "--data-dir", data, "--scene", Scene, "--autoplay", player, "--input", script,
+            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", report]);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var results = json.RootElement.GetProperty("results").EnumerateArray().ToList();
         var podiums = results.Count(r => r.GetProperty("place").ValueKind == JsonValueKind.Number && r.GetProperty("place").GetInt32() <= 3);

@@ -42,11 +42,7 @@ internal static class ScoreTables
         var fps = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         var players = args.Length > 2 ? args[2].Split(',') : Players;
         var program = BuiltProgram.Find();
-        if (program is null)
-        {
-            Console.Error.WriteLine("The built program was not found; build it first: dotnet build -c Release src/Larkvale.Desktop");
-            return 1;
-        }
+        if (program is null) return BuiltProgram.NotBuilt();
         var work = Directory.CreateTempSubdirectory("larkvale-scores-").FullName;
         try
         {
@@ -126,17 +122,10 @@ internal static class ScoreTables
     {
         var report = Path.Combine(work, $"report-{job}.json");
         var data = Path.Combine(work, $"data-{job}");
-        var args = new List<string> { program, "--headless", "--scene", scene, "--fps", fps.ToString(CultureInfo.InvariantCulture),
+        var args = new List<string> { "--headless", "--scene", scene, "--fps", fps.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-results", "--seconds", "150", "--report", report,
             "--data-dir", data, "--autoplay", player };
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using (var process = Process.Start(start)!)
-        {
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-        }
+        BuiltProgram.Run(program, args);
         try
         {
             using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -29,7 +29,7 @@ public static class HudKit
     }
 
     /// <summary>A small "Menu" control in the top left corner, so a touch player can always leave an event.</summary>
-    private static SceneObject MenuButton(Scene scene, Transform canvas, MenuManager menu) =>
+    public static SceneObject MenuButton(Scene scene, Transform canvas, MenuManager menu) =>
         Ui.Button(scene, "Back to menu", canvas, Ui.TopLeft, new Vector2(20, 20), new Vector2(150, 56), "Menu", menu, nameof(MenuManager.MainMenu),
             new Vector4(0.12f, 0.16f, 0.3f, 0.85f), 28f);
 

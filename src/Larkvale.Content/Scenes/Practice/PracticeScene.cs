@@ -28,7 +28,7 @@ namespace Larkvale.Content.Scenes.Practice;
 public static class PracticeScene
 {
     /// <summary>What differs between the events' practices.</summary>
-    private sealed record Drill(string Event, string Title, Vector4 Ground, NeedleSweep Needle, JudgementRule Rule, TimingWindow[] Windows,
+    private sealed record Drill(string Event, string Title, NeedleSweep Needle, JudgementRule Rule, TimingWindow[] Windows,
         float OpenSeconds, float SlowMotionScale, float SlowMotionSeconds, AnimatorController Controller, AnimatorPose Pose);
 
     // Where the prop starts and where it meets the athlete, who stands at the origin facing +z.
@@ -40,15 +40,15 @@ public static class PracticeScene
         var level = LevelSetting.Current(scene.Runtime);
         var drill = practiceScene switch
         {
-            PracticeScenes.ThrowSpear => new Drill(SceneNames.ThrowSpear, "Practice: spear throw", StadiumPalette.Track, SpearLayout.NeedleFor(level), JudgementRule.Spear,
+            PracticeScenes.ThrowSpear => new Drill(SceneNames.ThrowSpear, "Practice: spear throw", SpearLayout.NeedleFor(level), JudgementRule.Spear,
                 [new(PlayerManager_ThrowSpear.StrongMin, PlayerManager_ThrowSpear.StrongMax, TapBarKit.Green), new(PlayerManager_ThrowSpear.StrongMax, PlayerManager_ThrowSpear.BestMax, TapBarKit.Gold)],
                 PlayerManager_ThrowSpear.SlowMotionSeconds + PlayerManager_ThrowSpear.FullSpeedSeconds, PlayerManager_ThrowSpear.SlowMotionScale, PlayerManager_ThrowSpear.SlowMotionSeconds,
                 AthleteControllers.SpearThrower(), new AnimatorPose { TrueBools = [AnimationParameters.Running] }),
-            PracticeScenes.Jumping => new Drill(SceneNames.Jumping, "Practice: long jump", StadiumPalette.Track, JumpLayout.NeedleFor(level), JudgementRule.Jump,
+            PracticeScenes.Jumping => new Drill(SceneNames.Jumping, "Practice: long jump", JumpLayout.NeedleFor(level), JudgementRule.Jump,
                 [new(PlayerManager_jump.PowerMin, PlayerManager_jump.PowerMax, TapBarKit.Green), new(PlayerManager_jump.BestMin, PlayerManager_jump.BestMax, TapBarKit.Gold)],
                 PlayerManager_jump.TapWindowSeconds, PlayerManager_jump.SlowMotionScale, PlayerManager_jump.TapWindowSeconds,
                 AthleteControllers.LongJumper(), new AnimatorPose { TrueBools = [AnimationParameters.Running] }),
-            _ => new Drill(SceneNames.Running, "Practice: hurdles sprint", StadiumPalette.Track, RaceLayout.NeedleFor(level), JudgementRule.Race,
+            _ => new Drill(SceneNames.Running, "Practice: hurdles sprint", RaceLayout.NeedleFor(level), JudgementRule.Race,
                 [new(PlayerManager_RunRace.WindowMin, PlayerManager_RunRace.WindowMax, TapBarKit.Green)],
                 1.2f, 1f, 0f, AthleteControllers.RaceRunner(), new AnimatorPose { Floats = [(AnimationParameters.RunWeight, 1f)] }),
         };
@@ -57,7 +57,7 @@ public static class PracticeScene
         StadiumKit.Field(scene, new Vector3(0, 0, 10), 60f, 80f);
         var track = scene.CreateObject("Track");
         track.Transform.Position = new Vector3(0, 0.004f, 8f);
-        track.AddComponent<MeshRenderer>().Set(Primitives.Plane(4f, 60f), StadiumPalette.Material("track", drill.Ground));
+        track.AddComponent<MeshRenderer>().Set(Primitives.Plane(4f, 60f), StadiumPalette.Material("track", StadiumPalette.Track));
         StadiumKit.Stand(scene, 6f, 1, -20f, 40f, 4, 7);
         StadiumKit.Stand(scene, -6f, -1, -20f, 40f, 3, 8);
 
@@ -70,8 +70,7 @@ public static class PracticeScene
 
         var menu = HudKit.EventMenu(scene);
         var canvas = Ui.Canvas(scene);
-        Ui.Button(scene, "Back to menu", canvas.Transform, Ui.TopLeft, new Vector2(20, 20), new Vector2(150, 56), "Menu", menu, nameof(Game.Shell.MenuManager.MainMenu),
-            new Vector4(0.12f, 0.16f, 0.3f, 0.85f), 28f);
+        HudKit.MenuButton(scene, canvas.Transform, menu);
         var bar = TapBarKit.Build(scene, canvas.Transform, drill.Needle, drill.Windows);
         // The spear's bar is drawn as in its event, larger, with its gold marked.
         if (drill.Event == SceneNames.ThrowSpear) ThrowSpearScene.BestWindowMark(scene, bar);
