@@ -33,11 +33,11 @@ public sealed class QuickTapWindowTests : IDisposable
         // down three times with the Left key, then close the panel and quit with Escape.
         var actions = $"""
             xdotool mousemove --window "$w" {At(settings)} click 1
-            sleep 0.5
-            for i in 1 2 3; do xdotool mousemove --window "$w" {At(minus)} click 1; sleep 0.3; done
-            xdotool key Down; sleep 0.3
-            for i in 1 2 3; do xdotool key Left; sleep 0.3; done
-            xdotool key Escape; sleep 0.3; xdotool key Escape
+            drawn
+            for i in 1 2 3; do xdotool mousemove --window "$w" {At(minus)} click 1; drawn; done
+            xdotool key Down; drawn
+            for i in 1 2 3; do xdotool key Left; drawn; done
+            xdotool key Escape; drawn; xdotool key Escape
             """;
 
         var report = Drive(actions, "--seconds", "120");
@@ -53,9 +53,9 @@ public sealed class QuickTapWindowTests : IDisposable
     {
         var actions = """
             xdotool mousemove --window "$w" 640 500
-            sleep 0.5
-            for i in 1 2 3; do xdotool click 1; sleep 0.3; done
-            for i in 1 2 3; do xdotool key space; sleep 0.3; done
+            drawn
+            for i in 1 2 3; do xdotool click 1; drawn; done
+            for i in 1 2 3; do xdotool key space; drawn; done
             """;
 
         var report = Drive(actions, "--scene", "ThrowSpear", "--autoplay", "none", "--until-results", "--seconds", "120");
@@ -86,7 +86,11 @@ public sealed class QuickTapWindowTests : IDisposable
     /// <summary>
     /// Runs the program in a 1280x720 window on a virtual X server of its own and plays
     /// <paramref name="actions"/> (shell lines with xdotool, the window's id in <c>$w</c>) once the
-    /// window shows; returns the report.
+    /// window shows; returns the report. <c>drawn</c> waits until a frame that began after the last
+    /// input has been drawn, however long frames take: the scene moves, so the window's picture
+    /// changes with every frame, and the second change after the input is a frame that read it.
+    /// Each input then lands in a frame of its own, as a player's taps a fraction of a second
+    /// apart do. Should the picture stand still, each wait gives up after some hundred looks.
     /// </summary>
     private JsonElement Drive(string actions, params string[] arguments)
     {
@@ -98,6 +102,13 @@ public sealed class QuickTapWindowTests : IDisposable
             {program} &
             game=$!
             w=$(xdotool search --sync --onlyvisible --name '^Larkvale$' | head -n 1)
+            picture() ( import -window "$w" -depth 8 rgb:- 2>/dev/null | md5sum )
+            drawn() (
+              for change in 1 2; do
+                before=$(picture)
+                for look in $(seq 200); do [ "$(picture)" != "$before" ] && break; done
+              done
+            )
             {actions}
             wait $game
             """);
@@ -133,7 +144,7 @@ public sealed class QuickTapWindowTests : IDisposable
     private static string Quote(string word) => "'" + word.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }
 
-/// <summary>A test that sends real input to a window on a virtual X server; skipped without xvfb-run or xdotool (CI installs both).</summary>
+/// <summary>A test that sends real input to a window on a virtual X server; skipped without xvfb-run, xdotool or ImageMagick's import (CI installs them).</summary>
 public sealed class RealInputFactAttribute : FactAttribute
 {
     public RealInputFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
@@ -141,6 +152,7 @@ public sealed class RealInputFactAttribute : FactAttribute
     {
         if (BuiltProgram.XvfbRun is null) Skip = "No xvfb-run on the PATH to start a virtual X server with.";
         else if (!OnPath("xdotool")) Skip = "No xdotool on the PATH to send real clicks and keys with.";
+        else if (!OnPath("import")) Skip = "No import (ImageMagick) on the PATH to see the window's frames drawn with.";
     }
 
     private static bool OnPath(string name) =>

@@ -42,7 +42,12 @@ internal sealed class GamepadInput
     }
 
     /// <summary>Hands the session what the polls since the last frame gathered.</summary>
-    public void Frame(GameSession session) => Apply(_mapping.TakeFrame(), _mapping.SouthHeld, session.Controls.South, session.Key);
+    public void Frame(GameSession session)
+    {
+        // Most frames bring nothing: they make no delegate for the session's keys either.
+        var actions = _mapping.TakeFrame();
+        if (actions != GamepadActions.None) Apply(actions, _mapping.SouthHeld, session.Controls.South, session.Key);
+    }
 
     /// <summary>
     /// Acts on a frame's gathered actions. A south button that went both down and up since the
