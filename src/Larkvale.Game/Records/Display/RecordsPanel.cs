@@ -1,4 +1,5 @@
 using Larkvale.Game.Levels;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
@@ -59,7 +60,7 @@ public sealed class RecordsPanel : Component
             var record = book.For(row.Scene);
             if (row.BestText is { } best)
             {
-                best.Text = record.BestScore is { } score ? RecordTexts.Score(score) + " pts" : "No best yet";
+                best.Text = record.BestScore is { } score ? JudgementText.Points(score) : "No best yet";
                 best.FontSize = record.BestScore is null ? NoBestSize : BestSize;
                 best.Color = record.BestScore is null ? NoBestColor : BestColor;
             }
