@@ -53,8 +53,9 @@ public sealed class RecordsPanel : Component
     {
         var book = RecordBook.Of(Runtime);
         // The records shown are those of the level in force.
-        book.Level = LevelSetting.CurrentName(Runtime);
-        HeadingText.Text = book.Level == RecordLevels.Normal ? "Records" : "Records \u00b7 " + char.ToUpperInvariant(book.Level[0]) + book.Level[1..];
+        var level = LevelSetting.Current(Runtime);
+        book.Level = GameLevels.Name(level);
+        HeadingText.Text = level == GameLevel.Normal ? "Records" : "Records \u00b7 " + GameLevels.Label(level);
         foreach (var row in Rows)
         {
             var record = book.For(row.Scene);
