@@ -32,7 +32,7 @@ public static class MeetRecordsJson
         if (meetsNode is not JsonObject meets) return Refuse($"\"{Meets}\" is not an object", out problem);
         foreach (var (level, sizesNode) in meets)
         {
-            if (!IsName(level)) return Refuse("a meet level's name is empty, too long or not plain text", out problem);
+            if (!RecordsJson.IsName(level)) return Refuse("a meet level's name is empty, too long or not plain text", out problem);
             if (sizesNode is not JsonObject sizes) return Refuse($"the meets of \"{level}\" are not an object", out problem);
             foreach (var (size, entryNode) in sizes)
             {
@@ -49,19 +49,19 @@ public static class MeetRecordsJson
     /// <summary>Writes <paramref name="record"/> as the entry of <paramref name="key"/> in <paramref name="root"/>, keeping the entry's other keys.</summary>
     public static void Write(JsonObject root, MeetKey key, MeetRecord record)
     {
-        var meets = Child(root, Meets);
-        var sizes = Child(meets, key.Level);
-        var entry = Child(sizes, key.Players.ToString(CultureInfo.InvariantCulture));
-        Set(entry, BestTotal, record.BestTotal is { } total ? JsonValue.Create(total) : null);
-        Set(entry, BestPlayer, record.BestPlayer is { } player ? JsonValue.Create(player) : null);
-        Set(entry, BestTotalAt, record.BestTotalAt is { } at ? JsonValue.Create(RecordsJson.Date(at)) : null);
+        var meets = RecordsJson.Child(root, Meets);
+        var sizes = RecordsJson.Child(meets, key.Level);
+        var entry = RecordsJson.Child(sizes, key.Players.ToString(CultureInfo.InvariantCulture));
+        RecordsJson.Set(entry, BestTotal, record.BestTotal is { } total ? JsonValue.Create(total) : null);
+        RecordsJson.Set(entry, BestPlayer, record.BestPlayer is { } player ? JsonValue.Create(player) : null);
+        RecordsJson.Set(entry, BestTotalAt, record.BestTotalAt is { } at ? JsonValue.Create(RecordsJson.Date(at)) : null);
         entry[Count] = record.Meets;
     }
 
     private static MeetRecord? ReadEntry(JsonObject entry)
     {
-        if (!Int(entry, Count, out var count)) return null;
-        if (!Int(entry, BestTotal, out var total)) return null;
+        if (!RecordsJson.OptionalInt(entry, Count, 0, int.MaxValue, out var count)) return null;
+        if (!RecordsJson.OptionalInt(entry, BestTotal, 0, int.MaxValue, out var total)) return null;
         string? player = null;
         if (entry.TryGetPropertyValue(BestPlayer, out var playerNode))
         {
@@ -69,46 +69,13 @@ public static class MeetRecordsJson
             if (name.Length is 0 or > NameAlphabet.MaxLength || !name.All(NameAlphabet.Accepts)) return null;
             player = name;
         }
-        DateTimeOffset? at = null;
-        if (entry.TryGetPropertyValue(BestTotalAt, out var atNode))
-        {
-            if (atNode is not JsonValue json || json.GetValueKind() != JsonValueKind.String || !json.TryGetValue<string>(out var text)) return null;
-            if (!DateTimeOffset.TryParseExact(text, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var parsed)) return null;
-            at = parsed;
-        }
+        if (!RecordsJson.OptionalDate(entry, BestTotalAt, out var at)) return null;
         // A best needs a meet to have been finished; a player or a date without a total is not ours.
         if (total is null && (player is not null || at is not null)) return null;
         return new MeetRecord(total, player, at, count ?? 0);
     }
 
-    private static bool Int(JsonObject entry, string key, out int? value)
-    {
-        value = null;
-        if (!entry.TryGetPropertyValue(key, out var node)) return true;
-        if (node is not JsonValue json || json.GetValueKind() != JsonValueKind.Number || !json.TryGetValue<long>(out var number)) return false;
-        if (number is < 0 or > int.MaxValue) return false;
-        value = (int)number;
-        return true;
-    }
-
-    private static bool IsName(string name) =>
-        name.Length is > 0 and <= RecordsJson.MaxNameLength && name.All(c => c is >= ' ' and <= '~');
-
     private static string Short(string text) => text.Length <= 8 && text.All(c => c is >= ' ' and <= '~') ? text : "?";
-
-    private static JsonObject Child(JsonObject parent, string key)
-    {
-        if (parent[key] is JsonObject child) return child;
-        var made = new JsonObject();
-        parent[key] = made;
-        return made;
-    }
-
-    private static void Set(JsonObject entry, string key, JsonNode? value)
-    {
-        if (value is null) entry.Remove(key);
-        else entry[key] = value;
-    }
 
     private static Dictionary<MeetKey, MeetRecord>? Refuse(string why, out string? problem)
     {

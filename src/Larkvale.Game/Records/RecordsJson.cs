@@ -138,7 +138,7 @@ public static class RecordsJson
         return true;
     }
 
-    private static bool OptionalInt(JsonObject entry, string key, int min, int max, out int? value)
+    internal static bool OptionalInt(JsonObject entry, string key, int min, int max, out int? value)
     {
         value = null;
         if (!entry.TryGetPropertyValue(key, out var node)) return true;
@@ -178,7 +178,7 @@ public static class RecordsJson
         return true;
     }
 
-    private static bool OptionalDate(JsonObject entry, string key, out DateTimeOffset? date)
+    internal static bool OptionalDate(JsonObject entry, string key, out DateTimeOffset? date)
     {
         date = null;
         if (!entry.TryGetPropertyValue(key, out var node)) return true;
@@ -189,10 +189,10 @@ public static class RecordsJson
     }
 
     /// <summary>A name of plain printable text, as the game's scenes and levels are named.</summary>
-    private static bool IsName(string name) =>
+    internal static bool IsName(string name) =>
         name.Length is > 0 and <= MaxNameLength && name.All(c => c is >= ' ' and <= '~');
 
-    private static JsonObject Child(JsonObject parent, string key)
+    internal static JsonObject Child(JsonObject parent, string key)
     {
         if (parent[key] is JsonObject child) return child;
         var made = new JsonObject();
@@ -200,7 +200,7 @@ public static class RecordsJson
         return made;
     }
 
-    private static void Set(JsonObject entry, string key, JsonNode? value)
+    internal static void Set(JsonObject entry, string key, JsonNode? value)
     {
         if (value is null) entry.Remove(key);
         else entry[key] = value;

@@ -26,16 +26,12 @@ public sealed class BarJudge : Component
     /// <summary>Raised as each tap is judged, for the callout and its sound.</summary>
     public event Action<TapJudgement>? Judged;
 
-    /// <summary>The real moment (unscaled seconds) of the latest judgement; NaN before the first.</summary>
-    public double JudgedAt { get; private set; } = double.NaN;
-
     /// <summary>The tap that is about to freeze the needle played by <paramref name="marker"/> at <paramref name="reading"/>.</summary>
     public void Counted(Animator marker, float reading)
     {
         var ms = NeedleTiming.MillisecondsFrom(marker, Rule.Centre, Time.Scale);
         var judgement = TapJudge.Judge(Rule, reading, ms);
         _judgements.Add(judgement);
-        JudgedAt = Time.UnscaledTime;
         Judged?.Invoke(judgement);
     }
 }

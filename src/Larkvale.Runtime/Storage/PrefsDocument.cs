@@ -10,14 +10,6 @@ namespace Larkvale.Runtime.Storage;
 /// </summary>
 internal static class PrefsDocument
 {
-    /// <summary>The object in <paramref name="utf8"/>, or null with the reason it cannot be trusted.</summary>
-    public static JsonObject? Parse(ReadOnlySpan<byte> utf8, IReadOnlyCollection<string> counts, out string? problem)
-    {
-        // The parser's message names the duplicate key or the place of the syntax error.
-        var root = JsonText.ParseObject(utf8, out problem);
-        return root is null ? null : Checked(root, counts, out problem);
-    }
-
     /// <summary>The document when its counts are whole numbers from 0 to int.MaxValue; null with the reason otherwise.</summary>
     public static JsonObject? Checked(JsonObject root, IReadOnlyCollection<string> counts, out string? problem)
     {
@@ -35,7 +27,7 @@ internal static class PrefsDocument
         return root;
     }
 
-    /// <summary>The count under <paramref name="key"/> of a document that <see cref="Parse"/> accepted; 0 when absent.</summary>
+    /// <summary>The count under <paramref name="key"/> of a document that <see cref="Checked"/> accepted; 0 when absent.</summary>
     public static int Count(JsonObject root, string key) => root[key] is JsonValue value ? value.GetValue<int>() : 0;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.Tweening;
 using Larkvale.Runtime.UserInterface;
@@ -31,7 +32,7 @@ public sealed class NewBestCallout : Component
         if (_book?.Latest is not { } latest || latest.Number == _seen) return;
         _seen = latest.Number;
         if (!latest.NewBest || !string.Equals(latest.Attempt.Scene, Runtime.ActiveScene?.Name, StringComparison.Ordinal)) return;
-        ScoreText.Text = RecordTexts.Score(latest.Attempt.Score) + " pts";
+        ScoreText.Text = JudgementText.Points(latest.Attempt.Score);
         BeatenText.Text = latest.Before.BestScore is { } old ? "Previous best " + RecordTexts.Score(old) : "First record";
         Callout.SetActive(true);
         Callout.Transform.LocalScale = System.Numerics.Vector3.Zero;

@@ -1,4 +1,5 @@
 using Larkvale.Game.Levels;
+using Larkvale.Game.Scoring;
 using Larkvale.Runtime.Objects;
 using Larkvale.Runtime.UserInterface;
 
@@ -52,14 +53,15 @@ public sealed class RecordsPanel : Component
     {
         var book = RecordBook.Of(Runtime);
         // The records shown are those of the level in force.
-        book.Level = LevelSetting.CurrentName(Runtime);
-        HeadingText.Text = book.Level == RecordLevels.Normal ? "Records" : "Records \u00b7 " + char.ToUpperInvariant(book.Level[0]) + book.Level[1..];
+        var level = LevelSetting.Current(Runtime);
+        book.Level = GameLevels.Name(level);
+        HeadingText.Text = level == GameLevel.Normal ? "Records" : "Records \u00b7 " + GameLevels.Label(level);
         foreach (var row in Rows)
         {
             var record = book.For(row.Scene);
             if (row.BestText is { } best)
             {
-                best.Text = record.BestScore is { } score ? RecordTexts.Score(score) + " pts" : "No best yet";
+                best.Text = record.BestScore is { } score ? JudgementText.Points(score) : "No best yet";
                 best.FontSize = record.BestScore is null ? NoBestSize : BestSize;
                 best.Color = record.BestScore is null ? NoBestColor : BestColor;
             }

@@ -48,14 +48,14 @@ public sealed class TapBarStow : Component
     }
 
     /// <summary>The reading has decided: off to the edge.</summary>
-    public void Stow()
+    private void Stow()
     {
         if (Stowed) return;
         _since = Time.UnscaledTime;
     }
 
     /// <summary>Raised again: back where it was built, at once.</summary>
-    public void Restore()
+    private void Restore()
     {
         _since = double.NaN;
         if (_element is null) return;
